@@ -1,0 +1,46 @@
+namespace Tollimar.Engine.Core;
+
+/// <summary>
+/// The game's random numbers, from one shared generator (seed it with <see cref="InitState"/>
+/// to make a run repeatable). Integer ranges exclude the upper bound; real ranges include both.
+/// </summary>
+public static class GameRandom
+{
+    // 2^24 + 1 evenly spaced steps from 0 to 1: each is exact in a float, and both ends can come up.
+    private const int ValueSteps = 1 << 24;
+
+    private static readonly object Gate = new();
+    private static Random _random = new();
+
+    public static void InitState(int seed)
+    {
+        lock (Gate) _random = new Random(seed);
+    }
+
+    /// <summary>A whole number from <paramref name="minInclusive"/> up to but not including <paramref name="maxExclusive"/>; min when max &lt;= min.</summary>
+    public static int Range(int minInclusive, int maxExclusive)
+    {
+        if (maxExclusive <= minInclusive) return minInclusive;
+        lock (Gate) return _random.Next(minInclusive, maxExclusive);
+    }
+
+    /// <summary>A real number from <paramref name="minInclusive"/> to <paramref name="maxInclusive"/>, both included.</summary>
+    public static float Range(float minInclusive, float maxInclusive)
+    {
+        var t = value;
+        // Written as a weighted sum so t = 0 and t = 1 give the bounds exactly.
+        var result = (1f - t) * minInclusive + t * maxInclusive;
+        return Math.Clamp(result, Math.Min(minInclusive, maxInclusive), Math.Max(minInclusive, maxInclusive));
+    }
+
+    /// <summary>A real number from 0 to 1, both included.</summary>
+    public static float value
+    {
+        get
+        {
+            int step;
+            lock (Gate) step = _random.Next(0, ValueSteps + 1);
+            return step / (float)ValueSteps;
+        }
+    }
+}

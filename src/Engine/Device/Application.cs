@@ -1,0 +1,64 @@
+using System.Globalization;
+using System.Reflection;
+
+namespace Tollimar.Engine.Device;
+
+/// <summary>
+/// What the game asks of the device: its language, the app's identity, the internet
+/// connection and the browser. Overrides and hooks let the command line, tests and
+/// headless runs decide instead of the machine.
+/// </summary>
+public static class Application
+{
+    private const string FallbackVersion = "1.0.0";
+
+    private static readonly ReachabilityMonitor Reachability = ReachabilityMonitor.ForThisMachine();
+    private static string? _version;
+
+    /// <summary>When set (e.g. by <c>--lang</c>), <see cref="systemLanguage"/> returns it.</summary>
+    public static SystemLanguage? LanguageOverride { get; set; }
+
+    /// <summary>
+    /// The override, else the environment (first entry of LANGUAGE, then LC_ALL, LC_MESSAGES,
+    /// LANG), else the current UI culture. Read afresh on every call.
+    /// </summary>
+    public static SystemLanguage systemLanguage =>
+        LanguageOverride ?? LanguageDetector.FromEnvironment(Environment.GetEnvironmentVariable, CultureInfo.CurrentUICulture);
+
+    /// <summary>ja, en, ko, zh-Hans, zh-Hant, fr, de, es, pt, ru, ar (any case); any other tag is Other.</summary>
+    public static SystemLanguage ParseLanguageTag(string tag) => LanguageDetector.FromTag(tag);
+
+    /// <summary>The app's package identifier.</summary>
+    public static string identifier { get; set; } = "com.tollimar.findthecat";
+
+    /// <summary>The entry assembly's informational version without its "+commit" part, else "1.0.0".</summary>
+    public static string version
+    {
+        get => _version ??= VersionOf(Assembly.GetEntryAssembly());
+        set => _version = value;
+    }
+
+    /// <summary>When set (e.g. by <c>--offline</c> or a test), <see cref="internetReachability"/> returns it.</summary>
+    public static NetworkReachability? ReachabilityOverride { get; set; }
+
+    /// <summary>The override, else the machine's network interfaces, measured at most every 2 s.</summary>
+    public static NetworkReachability internetReachability => ReachabilityOverride ?? Reachability.Current;
+
+    /// <summary>Replaces the platform's browser launcher; it receives only addresses that passed the filter.</summary>
+    public static Func<string, bool>? UrlOpener { get; set; }
+
+    /// <summary>
+    /// Opens an absolute http or https address in the browser; anything else is logged
+    /// ("OpenURL refused: …") and ignored. Returns whether an opener was started.
+    /// </summary>
+    public static bool OpenURL(string url) => UrlLauncher.Open(url, UrlOpener);
+
+    internal static string VersionOf(Assembly? assembly)
+    {
+        var informational = assembly?.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion;
+        if (string.IsNullOrWhiteSpace(informational)) return FallbackVersion;
+        var plus = informational.IndexOf('+');
+        var bare = (plus >= 0 ? informational[..plus] : informational).Trim();
+        return bare.Length > 0 ? bare : FallbackVersion;
+    }
+}

@@ -1,0 +1,8 @@
+namespace Tollimar.Engine.Input;
+
+public enum PointerEventKind
+{
+    Press,
+    Move,
+    Release,
+}

@@ -1,0 +1,92 @@
+using System.Numerics;
+using Tollimar.Engine.Core;
+using Tollimar.Engine.Diagnostics;
+using Tollimar.Engine.Rendering;
+using Tollimar.Engine.UI;
+
+namespace Tollimar.Engine.Input;
+
+/// <summary>
+/// Delivers queued pointer events at the start of a frame: a press goes to the topmost raycast
+/// target under the pointer (in draw order) and to the first button at or above it; the release
+/// goes to that pressed button and clicks it when the pointer is still over the same button.
+/// </summary>
+public sealed class PointerSystem : IFrameSystem
+{
+    private readonly Queue<(PointerEventKind Kind, Vector2 Screen)> _queue = new();
+    private Button? _pressed;
+
+    internal Vector3 Position;
+    internal bool IsDown;
+    internal bool PressedThisFrame;
+    internal bool ReleasedThisFrame;
+    internal int BlockCount;
+
+    /// <summary>The object that took the last press (a raycast target), for diagnostics and tests.</summary>
+    public GameObject? LastPressTarget { get; private set; }
+
+    internal void Queue(PointerEventKind kind, Vector2 screen) => _queue.Enqueue((kind, screen));
+
+    public void Advance(float deltaTime)
+    {
+        PressedThisFrame = false;
+        ReleasedThisFrame = false;
+        while (_queue.Count > 0)
+        {
+            var (kind, screen) = _queue.Dequeue();
+            Position = new Vector3(screen, 0);
+            var world = Camera.main.ScreenToWorldPoint(Position);
+            var point = new Vector2(world.X, world.Y);
+            switch (kind)
+            {
+                case PointerEventKind.Press:
+                    if (BlockCount > 0) { _pressed = null; break; }
+                    IsDown = true;
+                    PressedThisFrame = true;
+                    var target = Raycaster.TopmostTarget(point);
+                    LastPressTarget = target?.gameObject;
+                    _pressed = FindButton(target);
+                    if (_pressed is not null) Fire(_pressed, _pressed.onPress, "press");
+                    break;
+                case PointerEventKind.Move:
+                    break;
+                case PointerEventKind.Release:
+                    var wasDown = IsDown;
+                    IsDown = false;
+                    if (wasDown) ReleasedThisFrame = true;
+                    var pressed = _pressed;
+                    _pressed = null;
+                    if (pressed is null || pressed == null) break;
+                    if (pressed.IsInteractable()) Fire(pressed, pressed.onRelease, "release");
+                    if (BlockCount > 0) break;
+                    var over = FindButton(Raycaster.TopmostTarget(point));
+                    if (ReferenceEquals(over, pressed) && pressed.IsInteractable()) Fire(pressed, pressed.onClick, "click");
+                    break;
+            }
+        }
+    }
+
+    private static Button? FindButton(Graphic? target)
+    {
+        if (target is null) return null;
+        for (var t = target.transform; t is not null; t = t.parent)
+        {
+            var b = t.gameObject.GetComponent<Button>();
+            if (b is not null && b.isActiveAndEnabled) return b.IsInteractable() ? b : null;
+        }
+        return null;
+    }
+
+    private static void Fire(Button button, ButtonEvent e, string what)
+    {
+        try { e.Invoke(); }
+        catch (Exception ex) { Log.Error($"{what} on {button.gameObject.name} failed: {ex}"); }
+    }
+
+    public void Forget(GameObject destroyed)
+    {
+        if (_pressed is not null && _pressed.gameObject == destroyed) _pressed = null;
+    }
+
+    public void OnSceneUnloading() => _pressed = null;
+}

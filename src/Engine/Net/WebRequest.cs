@@ -1,0 +1,206 @@
+using System.Buffers;
+using System.Globalization;
+using System.Text;
+using Tollimar.Engine.Core;
+using Tollimar.Engine.Device;
+using Tollimar.Engine.Diagnostics;
+using Tollimar.Engine.Resources;
+
+namespace Tollimar.Engine.Net;
+
+/// <summary>
+/// One HTTP GET of a text or a picture. It starts at once on a worker thread and never blocks
+/// the caller; its result is posted to <see cref="MainThread"/>, so <see cref="isDone"/> and the
+/// result fields change only while the engine drains that queue. Every failure (status other
+/// than 2xx, time-out, body over the size limit, refused connection, address that is not http
+/// or https, picture that is not a PNG or JPEG, <see cref="Abort"/>) ends the request with
+/// <see cref="error"/> set; none throws. Yield it from a timed sequence to wait for it.
+/// </summary>
+public sealed class WebRequest : IYieldInstruction
+{
+    public static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(10);
+    private static readonly TimeSpan MaxTimeout = TimeSpan.FromDays(1);
+
+    private const int ChunkSize = 16 * 1024;
+    private static readonly HttpClient Client = CreateClient();
+
+    private readonly bool _picture;
+    private readonly TimeSpan _timeout;
+    private readonly long _maxBytes;
+    private readonly CancellationTokenSource _abort = new();
+
+    private WebRequest(string url, bool picture, TimeSpan timeout, long maxBytes)
+    {
+        this.url = url;
+        _picture = picture;
+        _timeout = timeout;
+        _maxBytes = maxBytes;
+    }
+
+    public string url { get; }
+
+    /// <summary>True once the result (or the error) has been delivered on the main thread.</summary>
+    public bool isDone { get; private set; }
+
+    /// <summary>A short description of what went wrong, or null after success.</summary>
+    public string? error { get; private set; }
+
+    /// <summary>The HTTP status, or 0 when no response arrived.</summary>
+    public long responseCode { get; private set; }
+
+    /// <summary>The body, after success.</summary>
+    public byte[]? bytes { get; private set; }
+
+    /// <summary>The body as text (charset from the response, else UTF-8), after a successful <see cref="GetText"/>.</summary>
+    public string? text { get; private set; }
+
+    /// <summary>The picture, after a successful <see cref="GetTexture"/>.</summary>
+    public Texture2D? texture { get; private set; }
+
+    public bool KeepWaiting => !isDone;
+
+    /// <summary>The worker's part, finished once the result is posted (tests wait on it).</summary>
+    internal Task Work { get; private set; } = Task.CompletedTask;
+
+    public static WebRequest GetText(string url, TimeSpan? timeout = null, long maxBytes = 2_000_000) =>
+        Start(url, picture: false, timeout, maxBytes);
+
+    public static WebRequest GetTexture(string url, TimeSpan? timeout = null, long maxBytes = 8_000_000) =>
+        Start(url, picture: true, timeout, maxBytes);
+
+    /// <summary>Stops the transfer; unless the result has already been posted, the request ends with error "aborted".</summary>
+    public void Abort() => _abort.Cancel();
+
+    private static WebRequest Start(string url, bool picture, TimeSpan? timeout, long maxBytes)
+    {
+        var request = new WebRequest(url, picture, timeout ?? DefaultTimeout, maxBytes);
+        Uri.TryCreate(url, UriKind.Absolute, out var address);
+        var problem = address == null || (address.Scheme != Uri.UriSchemeHttp && address.Scheme != Uri.UriSchemeHttps)
+            ? "not an http or https address"
+            : request._timeout <= TimeSpan.Zero || request._timeout > MaxTimeout ? "time-out out of range"
+            : maxBytes < 0 ? "size limit is negative"
+            : null;
+        if (problem == null)
+            request.Work = Task.Run(() => request.RunAsync(address!));
+        else
+            request.Deliver(new WebRequestOutcome(0, problem), address);
+        return request;
+    }
+
+    private async Task RunAsync(Uri address)
+    {
+        using var timeout = new CancellationTokenSource(_timeout);
+        using var linked = CancellationTokenSource.CreateLinkedTokenSource(_abort.Token, timeout.Token);
+        WebRequestOutcome outcome;
+        try
+        {
+            outcome = await FetchAsync(address, linked.Token).ConfigureAwait(false);
+        }
+        catch (Exception) when (_abort.IsCancellationRequested)
+        {
+            outcome = new WebRequestOutcome(0, "aborted");
+        }
+        catch (Exception) when (timeout.IsCancellationRequested)
+        {
+            outcome = new WebRequestOutcome(0, "timed out after " + _timeout.TotalSeconds.ToString("0.###", CultureInfo.InvariantCulture) + " s");
+        }
+        catch (HttpRequestException e)
+        {
+            outcome = new WebRequestOutcome(0, "connection failed: " + (e.InnerException?.Message ?? e.Message));
+        }
+        catch (Exception e)
+        {
+            outcome = new WebRequestOutcome(0, "failed: " + e.Message);
+        }
+        Deliver(outcome, address);
+    }
+
+    private async Task<WebRequestOutcome> FetchAsync(Uri address, CancellationToken token)
+    {
+        using var response = await Client.GetAsync(address, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
+        var code = (long)response.StatusCode;
+        if (!response.IsSuccessStatusCode) return new WebRequestOutcome(code, "HTTP " + code.ToString(CultureInfo.InvariantCulture));
+        if (response.Content.Headers.ContentLength > _maxBytes) return TooLarge(code);
+
+        // Read in chunks and stop as soon as the limit is passed; disposing the response drops the rest.
+        var body = new MemoryStream((int)Math.Min(response.Content.Headers.ContentLength ?? ChunkSize, Math.Min(_maxBytes, int.MaxValue)));
+        var chunk = ArrayPool<byte>.Shared.Rent(ChunkSize);
+        try
+        {
+            await using var stream = await response.Content.ReadAsStreamAsync(token).ConfigureAwait(false);
+            int read;
+            while ((read = await stream.ReadAsync(chunk.AsMemory(0, ChunkSize), token).ConfigureAwait(false)) > 0)
+            {
+                if (body.Length + read > _maxBytes) return TooLarge(code);
+                body.Write(chunk, 0, read);
+            }
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(chunk);
+        }
+
+        var content = body.ToArray();
+        if (!_picture) return new WebRequestOutcome(code, null, content, Decode(content, response.Content.Headers.ContentType?.CharSet));
+        var picture = Texture2D.TryDecodeHeader(content);
+        return picture == null
+            ? new WebRequestOutcome(code, "not a PNG or JPEG picture")
+            : new WebRequestOutcome(code, null, content, Texture: picture);
+    }
+
+    private WebRequestOutcome TooLarge(long code) =>
+        new WebRequestOutcome(code, "response larger than " + _maxBytes.ToString(CultureInfo.InvariantCulture) + " bytes");
+
+    private static string Decode(byte[] content, string? charset)
+    {
+        var encoding = Encoding.UTF8;
+        if (!string.IsNullOrWhiteSpace(charset))
+        {
+            try
+            {
+                encoding = Encoding.GetEncoding(charset.Trim('"', ' '));
+            }
+            catch (ArgumentException)
+            {
+                // An unknown charset: UTF-8 is the best guess for a web text.
+            }
+        }
+        using var reader = new StreamReader(new MemoryStream(content), encoding, detectEncodingFromByteOrderMarks: true);
+        return reader.ReadToEnd();
+    }
+
+    /// <summary>Logs a failure here (any thread) and applies the outcome on the main thread.</summary>
+    private void Deliver(WebRequestOutcome outcome, Uri? address)
+    {
+        if (outcome.Error != null)
+        {
+            // Without user info and query: addresses may carry keys, which are not logged.
+            var shown = address?.GetComponents(UriComponents.SchemeAndServer | UriComponents.Path, UriFormat.UriEscaped) ?? "(an unusable address)";
+            Log.Warn($"web request {shown} failed: {outcome.Error}");
+        }
+        MainThread.Post(() => Apply(outcome));
+    }
+
+    private void Apply(WebRequestOutcome outcome)
+    {
+        responseCode = outcome.Code;
+        error = outcome.Error;
+        bytes = outcome.Bytes;
+        text = outcome.Text;
+        texture = outcome.Texture;
+        isDone = true;
+    }
+
+    private static HttpClient CreateClient()
+    {
+        var handler = new SocketsHttpHandler
+        {
+            PooledConnectionLifetime = TimeSpan.FromMinutes(2), // so a changed DNS entry is picked up
+            MaxAutomaticRedirections = 5,
+        };
+        // Time-outs are per request (a token), not the client's.
+        var client = new HttpClient(handler) { Timeout = Timeout.InfiniteTimeSpan };
+        client.DefaultRequestHeaders.UserAgent.TryParseAdd("Tollimar/" + Application.version);
+        return client;
+    }
+}

@@ -1,0 +1,70 @@
+namespace Tollimar.Engine.Storage;
+
+/// <summary>
+/// The game's persisted settings: integer values under text keys, reading the default (0)
+/// when absent. One <see cref="SettingsStore"/> behind a static facade; the file is read on
+/// first use after <see cref="Configure"/> (or in the default folder when never configured).
+/// <see cref="Save"/> writes at once; the engine calls <see cref="Flush"/> on scene changes and on quit.
+/// </summary>
+public static class PlayerPrefs
+{
+    private static readonly object Gate = new();
+    private static SettingsStore? _store;
+
+    /// <summary>
+    /// Chooses the folder of the settings file; null (or blank) means <see cref="DefaultFolder"/>.
+    /// Starts afresh: values set but not yet written to the previous folder are dropped,
+    /// so call it once at start-up, before the first read.
+    /// </summary>
+    public static void Configure(string? dataDir)
+    {
+        lock (Gate) _store = new SettingsStore(string.IsNullOrWhiteSpace(dataDir) ? DefaultFolder() : dataDir);
+    }
+
+    public static string FilePath => Store.FilePath;
+
+    public static int GetInt(string key, int defaultValue = 0) => Store.GetInt(key, defaultValue);
+    public static void SetInt(string key, int value) => Store.SetInt(key, value);
+    public static bool HasKey(string key) => Store.HasKey(key);
+    public static void DeleteKey(string key) => Store.DeleteKey(key);
+    public static void DeleteAll() => Store.DeleteAll();
+
+    /// <summary>Writes the file now.</summary>
+    public static void Save() => Store.Save();
+
+    /// <summary>Writes the file only if something changed since the last write.</summary>
+    public static void Flush()
+    {
+        SettingsStore? store;
+        lock (Gate) store = _store;
+        store?.Flush(); // nothing was ever read or set: nothing to write
+    }
+
+    private static SettingsStore Store
+    {
+        get
+        {
+            lock (Gate) return _store ??= new SettingsStore(DefaultFolder());
+        }
+    }
+
+    /// <summary>
+    /// $XDG_DATA_HOME/tollimar, else ~/.local/share/tollimar on Linux (and other Unix-likes
+    /// except macOS); elsewhere the platform's local application data folder + "Tollimar".
+    /// </summary>
+    public static string DefaultFolder() => DefaultFolder(Environment.GetEnvironmentVariable);
+
+    internal static string DefaultFolder(Func<string, string?> environment)
+    {
+        if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS())
+            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "Tollimar");
+
+        // The XDG base directory rules say a relative value is invalid and must be ignored.
+        var xdg = environment("XDG_DATA_HOME");
+        if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg))
+            return Path.Combine(xdg, "tollimar");
+        var home = environment("HOME");
+        if (string.IsNullOrEmpty(home)) home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        return Path.Combine(home, ".local", "share", "tollimar");
+    }
+}

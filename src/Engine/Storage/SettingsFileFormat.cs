@@ -1,0 +1,59 @@
+using System.Text.Json;
+
+namespace Tollimar.Engine.Storage;
+
+/// <summary>
+/// The settings file: one UTF-8 JSON object whose members are the keys, each with an integer
+/// value, e.g. <c>{ "PLAYOKSTAGE": 3 }</c>. JSON numbers have one invariant spelling, so the
+/// file reads the same under every culture.
+/// </summary>
+internal static class SettingsFileFormat
+{
+    private static readonly JsonWriterOptions WriterOptions = new() { Indented = true };
+
+    // Lenient about what a person editing the file by hand may add; strict about the values.
+    private static readonly JsonDocumentOptions ReaderOptions = new()
+    {
+        CommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+    };
+
+    /// <summary>Fills <paramref name="into"/> from the file's bytes; returns why the content is damaged, or null.</summary>
+    public static string? TryParse(ReadOnlyMemory<byte> content, IDictionary<string, int> into)
+    {
+        if (content.Span.StartsWith("\uFEFF"u8)) content = content[3..];
+        try
+        {
+            using var document = JsonDocument.Parse(content, ReaderOptions);
+            if (document.RootElement.ValueKind != JsonValueKind.Object)
+                return "is damaged (not a JSON object)";
+            foreach (var property in document.RootElement.EnumerateObject())
+            {
+                if (property.Value.ValueKind != JsonValueKind.Number || !property.Value.TryGetInt32(out var value))
+                    return $"is damaged (the value of \"{property.Name}\" is not an integer)";
+                into[property.Name] = value;
+            }
+            return null;
+        }
+        catch (Exception e) when (e is JsonException or ArgumentException or InvalidOperationException)
+        {
+            // ArgumentException and InvalidOperationException: text that is not valid UTF-8.
+            return "is damaged (" + e.Message + ")";
+        }
+    }
+
+    /// <summary>The file's bytes for <paramref name="values"/>, keys in ordinal order so the file is stable.</summary>
+    public static byte[] Serialize(IReadOnlyDictionary<string, int> values)
+    {
+        using var buffer = new MemoryStream();
+        using (var writer = new Utf8JsonWriter(buffer, WriterOptions))
+        {
+            writer.WriteStartObject();
+            foreach (var key in values.Keys.Order(StringComparer.Ordinal))
+                writer.WriteNumber(key, values[key]);
+            writer.WriteEndObject();
+        }
+        buffer.WriteByte((byte)'\n');
+        return buffer.ToArray();
+    }
+}

@@ -1,0 +1,32 @@
+using Tollimar.Engine.Core;
+using Tollimar.Engine.Diagnostics;
+
+namespace Tollimar.Engine.Tests.TestSupport;
+
+/// <summary>Starts every test on an empty world at game time 0 with no scenes registered.</summary>
+public abstract class EngineFixture
+{
+    protected const float Dt = 1f / 60f;
+
+    protected EngineFixture()
+    {
+        World.Reset();
+        SceneManager.ClearSources();
+        SceneManager.ClearHandlers();
+        Log.Clear();
+    }
+
+    protected static World W => World.Current;
+
+    protected static void Frames(int n)
+    {
+        for (var i = 0; i < n; i++) World.Current.Step(Dt);
+    }
+
+    /// <summary>Runs frames until at least <paramref name="seconds"/> of game time have passed.</summary>
+    protected static void Seconds(float seconds, float dt = Dt)
+    {
+        var end = World.Current.Time + seconds - 1e-6;
+        while (World.Current.Time < end) World.Current.Step(dt);
+    }
+}
