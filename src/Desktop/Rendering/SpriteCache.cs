@@ -44,6 +44,7 @@ public sealed class SpriteCache
     private readonly Dictionary<Key, Entry> _memory = new();
     private readonly LinkedList<Entry> _recency = new(); // most recently used first
     private readonly ConcurrentDictionary<Key, Lazy<RasterImage>> _inFlight = new();
+    private readonly Dictionary<Key, (FileStamp Stamp, SpriteRasterException Error)> _failures = new();
     private readonly SpriteDiskCache? _disk;
     private readonly SvgRasterizer _rasterizer;
     private readonly long _memoryBudget;
@@ -70,7 +71,8 @@ public sealed class SpriteCache
     /// per canvas unit. The image's size follows the scale actually used (the nearest step, or a
     /// raster within 10 %), so draw it into the destination rectangle rather than at its own size.
     /// </summary>
-    /// <exception cref="SpriteRasterException">The file is missing, unreadable or not a sprite.</exception>
+    /// <exception cref="SpriteRasterException">The file is missing, unreadable or not a sprite. The
+    /// failure is remembered, and thrown again without another attempt, until the file changes.</exception>
     public RasterImage Get(string path, float scale)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
@@ -86,11 +88,21 @@ public sealed class SpriteCache
             Interlocked.Increment(ref _memoryHits);
             return cached;
         }
+        // A broken sprite asked for every frame fails fast until its file changes.
+        lock (_gate)
+        {
+            if (_failures.TryGetValue(key, out var failure) && failure.Stamp == stamp) throw failure.Error;
+        }
 
         var job = _inFlight.GetOrAdd(key, k => new Lazy<RasterImage>(() => Produce(k, stamp)));
         try
         {
             return job.Value;
+        }
+        catch (SpriteRasterException e)
+        {
+            lock (_gate) _failures[key] = (stamp, e);
+            throw;
         }
         finally
         {
@@ -99,11 +111,12 @@ public sealed class SpriteCache
         }
     }
 
-    /// <summary>Drops every raster held in memory (the disk cache stays).</summary>
+    /// <summary>Drops every raster and remembered failure held in memory (the disk cache stays).</summary>
     public void ClearMemory()
     {
         lock (_gate)
         {
+            _failures.Clear();
             _memory.Clear();
             _recency.Clear();
             _memoryBytes = 0;
@@ -136,6 +149,7 @@ public sealed class SpriteCache
         }
 
         Remember(new Entry(key, image, stamp));
+        lock (_gate) _failures.Remove(key);
         return image;
     }
 

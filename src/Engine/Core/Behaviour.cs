@@ -68,6 +68,9 @@ public abstract class Behaviour : Component
         return routine is null ? null : World.Current.Coroutines.Start(this, routine, methodName);
     }
 
+    /// <summary>Calls an operation of this component by name, as a scene binding would (a timed sequence is started).</summary>
+    public bool SendMessage(string methodName, object? argument = null) => CallByName(methodName, argument, required: true);
+
     public void StopCoroutine(Coroutine? coroutine)
     {
         if (coroutine is not null) World.Current.Coroutines.Stop(coroutine);

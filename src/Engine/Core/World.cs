@@ -18,6 +18,7 @@ public sealed class World
     private readonly Dictionary<Transform, Scene> _sceneOfRoot = new();
     private readonly List<Behaviour> _pendingStart = new();
     private readonly List<Behaviour> _updatable = new();
+    private readonly List<Behaviour> _updateSnapshot = new();
     private readonly List<EngineObject> _destroyQueue = new();
     private readonly SortedDictionary<FramePhase, List<IFrameSystem>> _systems = new();
     private readonly Dictionary<Type, IFrameSystem> _systemByType = new();
@@ -369,11 +370,16 @@ public sealed class World
             MainThread.Drain();
             RunSystems(FramePhase.Input, deltaTime);
             RunStarts();
-            foreach (var b in _updatable.ToArray())
+            // Updates may enable and disable behaviours, so they run over a copy; the copy lives in one
+            // reused list and Update is called without Guard's delegate, so a frame allocates nothing here.
+            _updateSnapshot.AddRange(_updatable);
+            foreach (var b in _updateSnapshot)
             {
                 if (!b.EnabledState || b.DestroyedFlag || !b.StartCalled) continue;
-                Guard(b, "Update", b.Update);
+                try { b.Update(); }
+                catch (Exception e) { Log.Error($"{b.GetType().Name}.Update on {b.gameObject.name} failed: {e}"); }
             }
+            _updateSnapshot.Clear();
             Coroutines.ResumeAll();
             RunSystems(FramePhase.Coroutines, deltaTime);
             Invokes.RunDue();

@@ -191,6 +191,24 @@ public sealed class SpriteCacheTests : IDisposable
     }
 
     [Fact]
+    public void BrokenSprite_FailsFastUntilItsFileIsFixed()
+    {
+        string path = _folder.Write("broken.svg", "<svg xmlns='http://www.w3.org/2000/svg' width='40' <rect");
+        var cache = new SpriteCache(_folder.CacheFolder);
+
+        var first = Assert.Throws<SpriteRasterException>(() => cache.Get(path, 1f));
+        var again = Assert.Throws<SpriteRasterException>(() => cache.Get(path, 1f));
+        Assert.Same(first, again);
+        Assert.Contains("broken.svg", first.Message);
+
+        File.WriteAllText(path, SpriteTestFolder.HalfFilledSvg());
+        RasterImage fixedImage = cache.Get(path, 1f);
+
+        PixelAssert.Near(fixedImage, 5, 5, (255, 0, 0, 255));
+        Assert.Equal(1, cache.Rasterized);
+    }
+
+    [Fact]
     public void SpriteDeletedAfterCaching_IsReportedMissingRatherThanServedStale()
     {
         string path = RedSprite();

@@ -21,9 +21,15 @@ internal sealed class SynthFilter
         _coefficient = Coefficient(cutoff.From);
     }
 
-    public double LowPass(double x, double t)
+    /// <summary>Sets the cut-off for <paramref name="t"/> seconds into the note.</summary>
+    public void MoveTo(double t)
     {
-        double a = CoefficientAt(t);
+        if (_cutoff.Slides) _coefficient = Coefficient(_cutoff.At(t, _held));
+    }
+
+    public double LowPass(double x)
+    {
+        double a = _coefficient;
         for (int i = 0; i < _state.Length; i++)
         {
             _state[i] += a * (x - _state[i]);
@@ -32,21 +38,15 @@ internal sealed class SynthFilter
         return x;
     }
 
-    public double HighPass(double x, double t)
+    public double HighPass(double x)
     {
-        double a = CoefficientAt(t);
+        double a = _coefficient;
         for (int i = 0; i < _state.Length; i++)
         {
             _state[i] += a * (x - _state[i]);
             x -= _state[i];
         }
         return x;
-    }
-
-    private double CoefficientAt(double t)
-    {
-        if (_cutoff.Slides) _coefficient = Coefficient(_cutoff.At(t, _held));
-        return _coefficient;
     }
 
     private double Coefficient(double hz) => 1 - Math.Exp(_omegaPerHz * hz);

@@ -10,6 +10,11 @@ internal static class SynthNoteRenderer
     private const double TwoPi = 2 * Math.PI;
     private const double SemitoneLn = 0.057762265046662105; // ln(2) / 12
 
+    // Pitch glides, vibrato and filter sweeps are recomputed every 16 samples (0.36 ms at
+    // 44.1 kHz): far finer than the ear follows, and it keeps Exp/Pow/Sin out of the inner loop.
+    // The oscillator phase runs on continuously, so the steps cannot click.
+    private const int ControlInterval = 16;
+
     public static void Add(float[] buffer, SynthVoice voice, SynthNote note, int sampleRate, ulong seed)
     {
         int first = (int)Math.Round(note.Start * sampleRate);
@@ -29,13 +34,26 @@ internal static class SynthNoteRenderer
         var lowPass = voice.LowPass is { } lp ? new SynthFilter(lp, voice.Poles, sampleRate, note.Held) : null;
         var highPass = voice.HighPass is { } hp ? new SynthFilter(hp, voice.Poles, sampleRate, note.Held) : null;
 
-        double phase = 0;
+        bool noisy = voice.Wave == SynthWave.Noise;
+        double phase = 0, step = 0;
         for (int i = 0; i < count; i++)
         {
             double t = i * dt;
-            double level = envelope.Level(t, note.Held);
+            if ((i & (ControlInterval - 1)) == 0)
+            {
+                if (!noisy)
+                {
+                    double hz = note.Pitch!.Value.At(t, note.Held);
+                    if (vibrato is not null && t >= vibrato.Delay)
+                        hz *= Math.Exp(SemitoneLn * vibrato.Depth * Math.Sin(TwoPi * vibrato.Rate * (t - vibrato.Delay)));
+                    step = Math.Min(hz, nyquistGuard) * dt;
+                }
+                lowPass?.MoveTo(t);
+                highPass?.MoveTo(t);
+            }
+
             double sample;
-            if (voice.Wave == SynthWave.Noise)
+            if (noisy)
             {
                 // xorshift64*: cheap, and the same seed gives the same rustle on every run.
                 noise ^= noise >> 12;
@@ -45,17 +63,13 @@ internal static class SynthNoteRenderer
             }
             else
             {
-                double hz = note.Pitch!.Value.At(t, note.Held);
-                if (vibrato is not null && t >= vibrato.Delay)
-                    hz *= Math.Exp(SemitoneLn * vibrato.Depth * Math.Sin(TwoPi * vibrato.Rate * (t - vibrato.Delay)));
-                double step = Math.Min(hz, nyquistGuard) * dt;
                 sample = Oscillate(voice.Wave, phase, step, duty, squareOffset);
                 phase += step;
                 if (phase >= 1) phase -= 1;
             }
-            if (lowPass is not null) sample = lowPass.LowPass(sample, t);
-            if (highPass is not null) sample = highPass.HighPass(sample, t);
-            buffer[first + i] += (float)(sample * level * gain);
+            if (lowPass is not null) sample = lowPass.LowPass(sample);
+            if (highPass is not null) sample = highPass.HighPass(sample);
+            buffer[first + i] += (float)(sample * envelope.Level(t, note.Held) * gain);
         }
     }
 

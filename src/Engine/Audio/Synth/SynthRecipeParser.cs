@@ -29,7 +29,7 @@ internal sealed class SynthRecipeParser
         ArgumentNullException.ThrowIfNull(text);
         ArgumentNullException.ThrowIfNull(sourceName);
         var parser = new SynthRecipeParser(sourceName);
-        string[] lines = text.Split('\n');
+        string[] lines = text.TrimStart('\uFEFF').Split('\n');
         for (int i = 0; i < lines.Length; i++)
             parser.ReadLine(lines[i], i + 1);
         return parser.Finish(lines.Length);

@@ -102,7 +102,7 @@ internal sealed class SynthVoiceBuilder
                 _at = SynthValues.Time(args[0], "at", _tempo);
                 break;
             case "repeat":
-                if (!(args.Length == 1 || (args.Length == 3 && args[1] == "every")))
+                if (!(args.Length == 1 || (args.Length == 3 && IsWord(args[1], "every"))))
                     throw new SynthValueException("usage: repeat COUNT [every TIME]");
                 _repeat = SynthValues.Integer(args[0], "repeat count", 1, 1000);
                 if (args.Length == 3) _every = SynthValues.Time(args[2], "repeat interval", _tempo, 0.001);
@@ -186,13 +186,15 @@ internal sealed class SynthVoiceBuilder
             double? time = null;
             if (args.Length == 5)
             {
-                if (args[3] != "in") throw new SynthValueException(usage);
+                if (!IsWord(args[3], "in")) throw new SynthValueException(usage);
                 time = SynthValues.Time(args[4], what + " glide time", _tempo, 0.001);
             }
             return new SynthRamp(value(args[0]), value(args[2]), time);
         }
         throw new SynthValueException(usage);
     }
+
+    private static bool IsWord(string word, string expected) => string.Equals(word, expected, StringComparison.OrdinalIgnoreCase);
 
     private static void Expect(string[] args, int min, int max, string usage)
     {

@@ -1,0 +1,118 @@
+using Raylib_cs;
+using Tollimar.Engine.Audio;
+using Tollimar.Engine.Diagnostics;
+
+namespace Tollimar.Desktop.Audio;
+
+/// <summary>
+/// The sound card through Raylib. One-shots overlap (each clip keeps up to
+/// <see cref="NativeClip.MaxOverlap"/> copies); <see cref="Play"/> starts a stream of its own whose
+/// volume can change at any time and which loops seamlessly when asked. Samples come from the
+/// synthesiser, rendered at first use or ahead of time by <see cref="Preload"/>.
+/// <see cref="Update"/> must run once a frame to keep the streams fed. Used on the main thread,
+/// except <see cref="Preload"/>, which only renders samples.
+/// </summary>
+public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
+{
+    private readonly ClipSamples _samples;
+    private readonly Dictionary<string, NativeClip?> _clips = new(StringComparer.Ordinal);
+    private readonly List<MusicVoice> _streams = new();
+    private bool _disposed;
+
+    private RaylibAudioDevice(ClipSamples samples) => _samples = samples;
+
+    /// <summary>
+    /// Opens the default sound device; null (with one log line) when there is none, in which case
+    /// the caller keeps the engine's silent device and the game plays on without sound.
+    /// </summary>
+    public static RaylibAudioDevice? TryOpen(ClipSamples samples)
+    {
+        Raylib.InitAudioDevice();
+        if (Raylib.IsAudioDeviceReady()) return new RaylibAudioDevice(samples);
+        Log.Warn("no sound device could be opened; the game runs silently");
+        return null;
+    }
+
+    /// <summary>Renders the clips' samples now (the loading screen calls this on a worker).</summary>
+    public void Preload(IEnumerable<AudioClip> clips) => _samples.Preload(clips);
+
+    public void PlayOneShot(AudioClip clip, float volume)
+    {
+        if (_disposed) return;
+        Native(clip)?.PlayOneShot(Math.Clamp(volume, 0, 1));
+    }
+
+    public object? Play(AudioClip clip, float volume, bool loop)
+    {
+        if (_disposed) return null;
+        var native = Native(clip);
+        if (native is null) return null;
+        var stream = native.OpenStream();
+        if (!Raylib.IsMusicValid(stream))
+        {
+            Log.Error($"sound {clip.name} cannot be streamed");
+            return null;
+        }
+        stream.Looping = loop;
+        var voice = new MusicVoice(native, stream, loop);
+        Raylib.SetMusicVolume(stream, Math.Clamp(volume, 0, 1));
+        Raylib.PlayMusicStream(stream);
+        _streams.Add(voice);
+        return voice;
+    }
+
+    public void SetVolume(object voice, float volume)
+    {
+        if (voice is MusicVoice { Closed: false } v) Raylib.SetMusicVolume(v.Stream, Math.Clamp(volume, 0, 1));
+    }
+
+    public void Stop(object voice)
+    {
+        if (voice is MusicVoice v) Close(v);
+    }
+
+    public bool IsPlaying(object voice) => voice is MusicVoice { Closed: false } v && Raylib.IsMusicStreamPlaying(v.Stream);
+
+    /// <summary>Feeds every stream; a stream that played to its end without looping is closed.</summary>
+    public void Update()
+    {
+        foreach (var v in _streams.ToArray())
+        {
+            Raylib.UpdateMusicStream(v.Stream);
+            if (!v.Loop && !Raylib.IsMusicStreamPlaying(v.Stream)) Close(v);
+        }
+    }
+
+    /// <summary>True while a one-shot of the clip is sounding.</summary>
+    internal bool IsOneShotPlaying(AudioClip clip) =>
+        clip.FilePath is not null && _clips.TryGetValue(clip.FilePath, out var n) && n is not null && n.AnyPlaying;
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        foreach (var v in _streams.ToArray()) Close(v);
+        foreach (var c in _clips.Values) c?.Dispose();
+        _clips.Clear();
+        Raylib.CloseAudioDevice();
+    }
+
+    private NativeClip? Native(AudioClip clip)
+    {
+        if (clip.FilePath is null) return null;
+        if (_clips.TryGetValue(clip.FilePath, out var native)) return native;
+        var data = _samples.Get(clip);
+        native = data is null || data.Samples.Length == 0 ? null : new NativeClip(data);
+        _clips[clip.FilePath] = native;
+        return native;
+    }
+
+    private void Close(MusicVoice v)
+    {
+        if (v.Closed) return;
+        v.Closed = true;
+        Raylib.StopMusicStream(v.Stream);
+        Raylib.UnloadMusicStream(v.Stream);
+        _streams.Remove(v);
+    }
+}

@@ -1,0 +1,170 @@
+using System.CommandLine;
+using System.CommandLine.Parsing;
+using System.Globalization;
+using System.Reflection;
+
+namespace Tollimar.Desktop.CommandLine;
+
+/// <summary>
+/// The game's command line. Parsing never throws: a bad option prints what is wrong and
+/// how to get help to the error writer and asks for exit code 2; --help and --version print
+/// to the output writer and ask for exit code 0.
+/// </summary>
+public static class GameCommandLine
+{
+    public const string ProgramName = "Tollimar";
+
+    public static CommandLineResult Parse(IReadOnlyList<string> args, TextWriter output, TextWriter error)
+    {
+        var lang = new Option<string>("--lang")
+        {
+            HelpName = "TAG",
+            Description = "Play in this language: ja, en, ko, zh-Hans, zh-Hant, fr, de, es, pt, ru, ar; any other tag is a language outside these. Default: the system's language.",
+        };
+        lang.Validators.Add(r => RequireText(r, "--lang", "a language tag such as ja or zh-Hant"));
+
+        var offline = new Option<bool>("--offline") { Description = "Behave as if there were no internet connection." };
+
+        var dataDir = new Option<string>("--data-dir")
+        {
+            HelpName = "DIR",
+            Description = "Keep the settings file and the log in this folder instead of the user's data folders.",
+        };
+        dataDir.Validators.Add(r => RequireText(r, "--data-dir", "a folder"));
+
+        var verbose = new Option<bool>("--verbose") { Description = "Copy every log line to standard error." };
+
+        var fps = new Option<int?>("--fps")
+        {
+            HelpName = "N",
+            Description = "Draw at most N frames per second instead of in step with the display; 0 draws as fast as possible.",
+        };
+        fps.Validators.Add(r =>
+        {
+            if (r.GetValueOrDefault<int?>() is { } n && (n < 0 || n > 1000)) r.AddError($"--fps expects a number of frames per second from 0 to 1000, not {n}");
+        });
+
+        var headless = new Option<bool>("--headless") { Description = "Run without a window, advancing game time as fast as possible (with --drive for scripted runs)." };
+
+        var drive = new Option<string>("--drive")
+        {
+            HelpName = "FILE",
+            Description = "Run the drive script FILE (taps, drags, waits, screenshots, checks) and exit with its result.",
+        };
+        drive.Validators.Add(r =>
+        {
+            var path = r.GetValueOrDefault<string>();
+            if (string.IsNullOrWhiteSpace(path)) r.AddError("--drive expects a script file");
+            else if (!File.Exists(path)) r.AddError($"--drive: no such file: {path}");
+        });
+
+        var screenshot = new Option<string>("--screenshot")
+        {
+            HelpName = "FILE",
+            Description = "Save the window's picture as a PNG file once the first scene has drawn, then exit.",
+        };
+        screenshot.Validators.Add(r => RequireText(r, "--screenshot", "a PNG file name"));
+
+        var scene = new Option<string>("--scene")
+        {
+            HelpName = "NAME",
+            Description = $"Start in this scene instead of {LaunchOptions.DefaultScene}.",
+            DefaultValueFactory = _ => LaunchOptions.DefaultScene,
+        };
+        scene.Validators.Add(r => RequireText(r, "--scene", "a scene name"));
+
+        var dev = new Option<bool>("--dev") { Description = "Turn on the developer controls." };
+
+        var versionOption = new Option<bool>("--version") { Description = "Print the game's version and exit." };
+
+        var benchReport = new Option<string>("--bench-report") { Hidden = true, HelpName = "FILE" };
+        benchReport.Validators.Add(r => RequireText(r, "--bench-report", "a report file"));
+        var benchFrames = new Option<int>("--bench-frames") { Hidden = true, DefaultValueFactory = _ => 300 };
+        benchFrames.Validators.Add(r =>
+        {
+            if (r.GetValueOrDefault<int>() < 1) r.AddError("--bench-frames expects a positive number of frames");
+        });
+        var windowSize = new Option<string>("--window-size") { Hidden = true, HelpName = "WxH" };
+        windowSize.Validators.Add(r =>
+        {
+            if (ParseSize(r.GetValueOrDefault<string>()) is null) r.AddError("--window-size expects WIDTHxHEIGHT in pixels, such as 540x960");
+        });
+
+        var root = new RootCommand("Find the cat hidden in each room.");
+        // Our own --version prints the game's name and its plain version number.
+        foreach (var builtIn in root.Options.OfType<VersionOption>().ToList()) root.Options.Remove(builtIn);
+        foreach (var option in new Option[] { lang, offline, dataDir, verbose, fps, headless, drive, screenshot, scene, dev, versionOption, benchReport, benchFrames, windowSize })
+            root.Options.Add(option);
+        root.Validators.Add(r =>
+        {
+            if (r.GetValue(headless) && r.GetValue(screenshot) is not null)
+                r.AddError("--screenshot needs the window; it cannot be combined with --headless");
+            if (r.GetValue(headless) && r.GetValue(benchReport) is not null)
+                r.AddError("--bench-report measures the window; it cannot be combined with --headless");
+        });
+
+        ParseResult parsed = root.Parse(args.ToArray(), new ParserConfiguration { EnablePosixBundling = false });
+        var invocation = new InvocationConfiguration { Output = output, Error = error };
+
+        if (parsed.Errors.Count > 0)
+        {
+            foreach (var e in parsed.Errors) error.WriteLine($"{ProgramName}: {e.Message}");
+            error.WriteLine($"Try '{ProgramName} --help' for the options.");
+            return CommandLineResult.Exit(CommandLineResult.UsageError);
+        }
+        if (parsed.Action is not null)
+        {
+            // --help (System.CommandLine's own action).
+            return CommandLineResult.Exit(parsed.Invoke(invocation));
+        }
+        if (parsed.GetValue(versionOption))
+        {
+            output.WriteLine($"{ProgramName} {Version}");
+            return CommandLineResult.Exit(0);
+        }
+
+        return CommandLineResult.Run(new LaunchOptions
+        {
+            Language = parsed.GetValue(lang)?.Trim(),
+            Offline = parsed.GetValue(offline),
+            DataDir = parsed.GetValue(dataDir),
+            Verbose = parsed.GetValue(verbose),
+            Fps = parsed.GetValue(fps),
+            Headless = parsed.GetValue(headless),
+            DriveFile = parsed.GetValue(drive),
+            ScreenshotFile = parsed.GetValue(screenshot),
+            Scene = parsed.GetValue(scene)!.Trim(),
+            Developer = parsed.GetValue(dev),
+            BenchReportFile = parsed.GetValue(benchReport),
+            BenchFrames = parsed.GetValue(benchFrames),
+            WindowSize = ParseSize(parsed.GetValue(windowSize)),
+        });
+    }
+
+    /// <summary>The game's version without the build's "+commit" suffix.</summary>
+    public static string Version
+    {
+        get
+        {
+            var info = typeof(GameCommandLine).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion;
+            if (string.IsNullOrWhiteSpace(info)) return "1.0.0";
+            int plus = info.IndexOf('+');
+            return plus >= 0 ? info[..plus] : info;
+        }
+    }
+
+    internal static (int Width, int Height)? ParseSize(string? text)
+    {
+        if (string.IsNullOrWhiteSpace(text)) return null;
+        var parts = text.Trim().Split('x', 'X');
+        if (parts.Length != 2) return null;
+        if (!int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)) return null;
+        if (!int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h)) return null;
+        return w is >= 90 and <= 16384 && h is >= 160 and <= 16384 ? (w, h) : null;
+    }
+
+    private static void RequireText(OptionResult result, string name, string what)
+    {
+        if (string.IsNullOrWhiteSpace(result.GetValueOrDefault<string>())) result.AddError($"{name} expects {what}");
+    }
+}

@@ -1,0 +1,134 @@
+using System.Diagnostics;
+using System.Numerics;
+using Tollimar.Desktop.Audio;
+using Tollimar.Desktop.Rendering;
+using Tollimar.Desktop.Windowing;
+using Tollimar.Engine.Core;
+using Tollimar.Engine.Hosting;
+using Tollimar.Engine.Input;
+using Tollimar.Engine.Rendering;
+using Tollimar.Engine.Scenes;
+
+namespace Tollimar.Desktop.Hosting;
+
+/// <summary>
+/// One frame in the window, in order: window shortcuts, the camera sized to the view, the mouse
+/// turned into pointer events, the world stepped by the real time that passed, the sound streams
+/// fed, the draw list drawn (with the scene fader on top) and the frame shown. A fault in the
+/// step or the drawing is logged and the next frame runs.
+/// </summary>
+internal sealed class WindowSession
+{
+    /// <summary>Longest game step a frame takes, so a stall (a dragged window, a slow disk) does not jump the game ahead.</summary>
+    public const float MaxStep = 0.1f;
+
+    private readonly GameWindow _window;
+    private readonly RaylibDrawSurface _surface;
+    private readonly SceneRenderer _renderer;
+    private readonly RaylibAudioDevice? _audio;
+    private readonly QuitSignals _signals;
+    private readonly PointerTracker _pointer;
+    private readonly FrameFaults _faults = new();
+    private readonly Stopwatch _clock = Stopwatch.StartNew();
+
+    public WindowSession(GameWindow window, RaylibDrawSurface surface, SceneRenderer renderer, RaylibAudioDevice? audio, QuitSignals signals)
+    {
+        _window = window;
+        _surface = surface;
+        _renderer = renderer;
+        _audio = audio;
+        _signals = signals;
+        _pointer = new PointerTracker(QueuePointer);
+    }
+
+    /// <summary>Frames run so far.</summary>
+    public int Frames { get; private set; }
+
+    /// <summary>The window was closed, the game asked to quit, or the process was told to stop.</summary>
+    public bool StopRequested => _window.CloseRequested || EngineHost.QuitRequested || _signals.Requested;
+
+    public void RunFrame()
+    {
+        _window.HandleShortcuts();
+        var layout = FitCamera();
+        _pointer.Update(_window.MousePressed, _window.MouseReleased, _window.Mouse, layout);
+        float step = Math.Clamp(_window.FrameSeconds, 0f, MaxStep);
+        try
+        {
+            World.Current.Step(step);
+        }
+        catch (Exception e)
+        {
+            _faults.Report("frame " + World.Current.Frame, e);
+        }
+        try
+        {
+            _audio?.Update();
+        }
+        catch (Exception e)
+        {
+            _faults.Report("sound", e);
+        }
+        Present(layout, capture: null);
+        Frames++;
+    }
+
+    /// <summary>Draws the world as it is now, without stepping it, and saves the picture as PNG.</summary>
+    public void Screenshot(string path)
+    {
+        RasterImage? picture = null;
+        Present(FitCamera(), () => picture = ScreenCapture.Read());
+        if (picture is null) throw new InvalidOperationException("the window's picture could not be read");
+        PngFile.Write(path, picture);
+        Engine.Diagnostics.Log.Info($"screenshot saved: {path} ({picture.Width}x{picture.Height})");
+    }
+
+    /// <summary>Sizes the camera to the view as the window is now and returns the layout.</summary>
+    public LetterboxLayout FitCamera()
+    {
+        var layout = _window.Layout;
+        if (!layout.IsEmpty)
+        {
+            Camera.main.pixelWidth = layout.ViewWidth;
+            Camera.main.pixelHeight = layout.ViewHeight;
+        }
+        return layout;
+    }
+
+    private void Present(LetterboxLayout layout, Action? capture)
+    {
+        _window.BeginFrame();
+        _surface.Begin();
+        try
+        {
+            var fade = SceneFader.Alpha > 0 ? SceneFader.Color with { a = SceneFader.Color.a * SceneFader.Alpha } : (Color?)null;
+            _renderer.Draw(DrawList.Build(), new ViewMapping(layout, Camera.main), _clock.Elapsed.TotalSeconds, fade);
+        }
+        catch (Exception e)
+        {
+            _faults.Report("drawing", e);
+        }
+        finally
+        {
+            _surface.End();
+        }
+        try
+        {
+            capture?.Invoke();
+        }
+        finally
+        {
+            _window.EndFrame();
+        }
+    }
+
+    private static void QueuePointer(PointerEventKind kind, Vector2 view)
+    {
+        switch (kind)
+        {
+            case PointerEventKind.Press: Input.QueuePress(view); break;
+            case PointerEventKind.Move: Input.QueueMove(view); break;
+            case PointerEventKind.Release: Input.QueueRelease(view); break;
+        }
+    }
+}

@@ -1,0 +1,120 @@
+using System.Numerics;
+using Raylib_cs;
+using Tollimar.Engine.Diagnostics;
+
+namespace Tollimar.Desktop.Windowing;
+
+/// <summary>
+/// The game's window on Raylib: portrait, resizable, titled "Tollimar" with the cat icon, in
+/// step with the display unless asked for another rate, and switched between a window and the
+/// whole screen by F11 or Alt+Enter. Sizes and the mouse are reported in framebuffer pixels,
+/// the real pixels drawn, whatever the desktop's scaling.
+/// Only used on the thread that opened it.
+/// </summary>
+internal sealed class GameWindow : IDisposable
+{
+    public const string Title = "Tollimar";
+
+    private bool _open;
+
+    private GameWindow() => _open = true;
+
+    /// <exception cref="WindowUnavailableException">There is no display, or Raylib could not open a window on it.</exception>
+    public static GameWindow Open(WindowSettings settings)
+    {
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+            throw new WindowUnavailableException("no display to open the window on (DISPLAY is not set); run on a desktop, under Xvfb, or with --headless");
+
+        Raylib.SetTraceLogLevel(settings.Verbose ? TraceLogLevel.Info : TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow;
+        if (settings.Fps is null) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
+
+        var (startWidth, startHeight) = settings.Size ?? (WindowSizing.DefaultWidth, WindowSizing.DefaultHeight);
+        Raylib.InitWindow(startWidth, startHeight, Title);
+        if (!Raylib.IsWindowReady())
+            throw new WindowUnavailableException("the window could not be opened (no usable display or OpenGL driver); run with --verbose for Raylib's report");
+
+        var window = new GameWindow();
+        Raylib.SetExitKey(KeyboardKey.Null); // Escape is not a way to lose a game by accident
+        int monitor = Raylib.GetCurrentMonitor();
+        if (settings.Size is null)
+        {
+            var (w, h) = WindowSizing.Default(Raylib.GetMonitorHeight(monitor));
+            Raylib.SetWindowSize(w, h);
+            var origin = Raylib.GetMonitorPosition(monitor);
+            int mw = Raylib.GetMonitorWidth(monitor), mh = Raylib.GetMonitorHeight(monitor);
+            if (mw > 0 && mh > 0) Raylib.SetWindowPosition((int)origin.X + (mw - w) / 2, (int)origin.Y + Math.Max(0, (mh - h) / 2));
+        }
+        Raylib.SetWindowMinSize(WindowSizing.MinimumWidth, WindowSizing.MinimumHeight);
+        if (settings.IconPath is not null) WindowIcon.Apply(settings.IconPath);
+
+        int refresh = Raylib.GetMonitorRefreshRate(monitor);
+        // Vsync alone does not hold every driver back (a virtual display has no refresh), so the
+        // display's own rate also caps the loop.
+        Raylib.SetTargetFPS(settings.Fps ?? (refresh > 0 ? refresh : 60));
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        Log.Info($"window open: {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()} pixels, "
+                 + (settings.Fps is null ? $"vsync at {(refresh > 0 ? refresh : 60)} Hz" : settings.Fps == 0 ? "unlimited frame rate" : $"{settings.Fps} fps"));
+        return window;
+    }
+
+    /// <summary>The framebuffer's size in real pixels.</summary>
+    public (int Width, int Height) FramebufferSize => (Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+
+    public LetterboxLayout Layout
+    {
+        get
+        {
+            var (w, h) = FramebufferSize;
+            return LetterboxLayout.For(w, h);
+        }
+    }
+
+    /// <summary>Framebuffer pixels per window coordinate (above 1 on a scaled high-DPI desktop).</summary>
+    public Vector2 PixelRatio
+    {
+        get
+        {
+            int sw = Raylib.GetScreenWidth(), sh = Raylib.GetScreenHeight();
+            var (fw, fh) = FramebufferSize;
+            return new Vector2(sw > 0 ? fw / (float)sw : 1, sh > 0 ? fh / (float)sh : 1);
+        }
+    }
+
+    /// <summary>The mouse in framebuffer pixels, origin top left.</summary>
+    public Vector2 Mouse => Raylib.GetMousePosition() * PixelRatio;
+
+    public bool MousePressed => Raylib.IsMouseButtonPressed(MouseButton.Left);
+    public bool MouseReleased => Raylib.IsMouseButtonReleased(MouseButton.Left);
+
+    /// <summary>The close button was pressed (or the window system asked the window to close).</summary>
+    public bool CloseRequested => Raylib.WindowShouldClose();
+
+    /// <summary>Seconds the last frame took, as Raylib measured it.</summary>
+    public float FrameSeconds => Raylib.GetFrameTime();
+
+    /// <summary>F11 or Alt+Enter switch between the window and the whole screen.</summary>
+    public void HandleShortcuts()
+    {
+        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        bool toggle = Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter)));
+        if (!toggle) return;
+        // Borderless full screen keeps the desktop's resolution; the letterbox fits the view to it.
+        Raylib.ToggleBorderlessWindowed();
+        Log.Info(Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) ? "full screen" : "windowed");
+    }
+
+    public void BeginFrame() => Raylib.BeginDrawing();
+
+    /// <summary>Shows the frame, waits for the display or the frame rate, and reads the new input.</summary>
+    public void EndFrame() => Raylib.EndDrawing();
+
+    public void Dispose()
+    {
+        if (!_open) return;
+        _open = false;
+        Raylib.CloseWindow();
+    }
+}

@@ -1,0 +1,85 @@
+using Tollimar.Engine.Core;
+using Tollimar.Engine.Diagnostics;
+using Tollimar.Engine.Storage;
+using Tollimar.Engine.UI;
+
+namespace Tollimar.Engine.Automation;
+
+/// <summary>
+/// The conditions scripts expect and wait for. Each returns null when it holds, else what was
+/// expected and what was found instead.
+/// </summary>
+internal static class DriveConditions
+{
+    private const int MaxTextsListed = 8;
+
+    public static string? SceneIs(string name)
+    {
+        var active = SceneManager.GetActiveScene().name;
+        return active == name ? null : $"expected scene {name}, found scene {Show(active)}";
+    }
+
+    public static string? Active(string nameOrPath)
+        => SceneQuery.FindActive(nameOrPath) is not null ? null : $"expected {nameOrPath} active, found that {SceneQuery.DescribeAbsence(nameOrPath)}";
+
+    public static string? Inactive(string nameOrPath)
+    {
+        var go = SceneQuery.FindActive(nameOrPath);
+        return go is null ? null : $"expected {nameOrPath} inactive or missing, found {go.transform.GetPath()} active";
+    }
+
+    public static string? TextIs(string nameOrPath, string expected)
+    {
+        var go = SceneQuery.FindActive(nameOrPath);
+        if (go is null) return $"expected text {Quote(expected)} on {nameOrPath}, found that {SceneQuery.DescribeAbsence(nameOrPath)}";
+        var text = go.GetComponent<Text>();
+        if (text is null) return $"expected text {Quote(expected)} on {nameOrPath}, found that {go.transform.GetPath()} has no Text";
+        return text.text == expected ? null : $"expected text {Quote(expected)} on {go.transform.GetPath()}, found {Quote(text.text)}";
+    }
+
+    public static string? PrefIs(string key, int expected)
+    {
+        var found = PlayerPrefs.GetInt(key); // unset reads as 0, as the game reads it
+        if (found == expected) return null;
+        return $"expected pref {key} = {expected}, found {(PlayerPrefs.HasKey(key) ? found.ToString(System.Globalization.CultureInfo.InvariantCulture) : "it unset")}";
+    }
+
+    public static string? LogHas(string text)
+    {
+        var lines = Log.Lines.Where(l => !DriveRunner.IsOwnLine(l)).ToList();
+        if (lines.Exists(l => l.Contains(text, StringComparison.Ordinal))) return null;
+        var last = lines.LastOrDefault();
+        return $"expected a log line containing {Quote(text)}, found none" + (last is null ? "" : $" (last line: {Quote(last)})");
+    }
+
+    public static string? FieldIs(string typeName, string member, string expected)
+    {
+        var type = ComponentReflection.FindType(typeName);
+        var found = ComponentReflection.Format(ComponentReflection.ReadMember(type, member));
+        return found == expected ? null : $"expected {typeName}.{member} = {expected}, found {found}";
+    }
+
+    public static string? Shown(string text)
+    {
+        var shown = ShownTexts();
+        if (shown.Any(t => t.Contains(text, StringComparison.Ordinal))) return null;
+        var listed = shown.Count == 0
+            ? "no text shown"
+            : string.Join(", ", shown.Take(MaxTextsListed).Select(Quote)) + (shown.Count > MaxTextsListed ? $" and {shown.Count - MaxTextsListed} more" : "");
+        return $"expected a shown text containing {Quote(text)}, found {listed}";
+    }
+
+    /// <summary>The texts of the active, enabled text elements, in draw order.</summary>
+    private static List<string> ShownTexts()
+    {
+        var list = new List<string>();
+        foreach (var go in World.Current.AllObjects(includeInactive: false))
+            foreach (var t in go.GetComponents<Text>())
+                if (t.enabled && t.text.Length > 0) list.Add(t.text);
+        return list;
+    }
+
+    public static string Quote(string s) => "\"" + s.Replace("\\", "\\\\").Replace("\"", "\\\"").Replace("\n", "\\n") + "\"";
+
+    private static string Show(string sceneName) => sceneName.Length == 0 ? "(none)" : sceneName;
+}

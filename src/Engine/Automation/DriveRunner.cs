@@ -1,0 +1,80 @@
+using Tollimar.Engine.Diagnostics;
+
+namespace Tollimar.Engine.Automation;
+
+/// <summary>
+/// Runs a drive script against the running game, headless or in the window (the driver decides
+/// how a frame runs and how game time advances). A script with bad lines is reported whole and
+/// not run. The first failed command or expectation ends the run; failures are written as
+/// <c>line N: …</c> to <c>errors</c> and to the log.
+/// </summary>
+public static class DriveRunner
+{
+    public const int Passed = 0;
+    public const int Failed = 1;
+
+    /// <summary>Starts the runner's own log lines, so that <c>expect log</c> never finds the script's words in them.</summary>
+    internal const string LogPrefix = "[drive] ";
+
+    internal static void Note(string message) => Log.Info(LogPrefix + message);
+
+    internal static bool IsOwnLine(string line) => line.StartsWith(LogPrefix, StringComparison.Ordinal) || line.StartsWith("error: " + LogPrefix, StringComparison.Ordinal);
+
+    /// <summary>Returns <see cref="Passed"/> (0) when every line held, or when the script quit; else <see cref="Failed"/> (1).</summary>
+    public static int Run(DriveScript script, IFrameDriver driver, TextWriter errors)
+    {
+        ArgumentNullException.ThrowIfNull(script);
+        ArgumentNullException.ThrowIfNull(driver);
+        ArgumentNullException.ThrowIfNull(errors);
+
+        if (!script.IsValid)
+        {
+            foreach (var e in script.Errors) Report(errors, e.ToString());
+            Report(errors, $"drive script {script.FileName}: {script.Errors.Count} bad line(s); nothing was run");
+            return Failed;
+        }
+
+        var session = new DriveSession(driver);
+        foreach (var command in script.Commands)
+        {
+            if (driver.ShouldStop)
+            {
+                Report(errors, $"line {command.Line}: the run was stopped (window closed or quit requested) before this line");
+                return Failed;
+            }
+            Note($"{script.FileName} line {command.Line}: {command.Source}");
+            try
+            {
+                if (!session.Execute(command))
+                {
+                    Note($"{script.FileName}: quit at line {command.Line}");
+                    return Passed;
+                }
+            }
+            catch (DriveFailure f)
+            {
+                return Fail(errors, script, command, f.Message);
+            }
+            catch (Exception e)
+            {
+                // A fault in the game or the driver while this line ran: report it as this line's failure.
+                return Fail(errors, script, command, $"{e.GetType().Name}: {e.Message}");
+            }
+        }
+        Note($"{script.FileName}: all {script.Commands.Count} commands passed");
+        return Passed;
+    }
+
+    private static int Fail(TextWriter errors, DriveScript script, DriveCommand command, string message)
+    {
+        Report(errors, $"line {command.Line}: {message}");
+        Report(errors, $"  in {script.FileName}: {command.Source}");
+        return Failed;
+    }
+
+    private static void Report(TextWriter errors, string line)
+    {
+        errors.WriteLine(line);
+        Log.Error(LogPrefix + line.TrimStart());
+    }
+}

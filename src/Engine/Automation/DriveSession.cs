@@ -1,0 +1,167 @@
+using System.Numerics;
+using Tollimar.Engine.Core;
+using Tollimar.Engine.Hosting;
+using Tollimar.Engine.Input;
+using Tollimar.Engine.Storage;
+
+namespace Tollimar.Engine.Automation;
+
+/// <summary>
+/// Carries out parsed commands against the current world, running frames through the driver.
+/// Commands run between frames, never inside one, so what they change is seen by the next frame.
+/// </summary>
+internal sealed class DriveSession
+{
+    /// <summary>Frames in a row that may leave the game clock where it was before a wait gives up.</summary>
+    private const int MaxStalledFrames = 1000;
+
+    private readonly IFrameDriver _driver;
+
+    public DriveSession(IFrameDriver driver) => _driver = driver;
+
+    /// <summary>Runs one command; false when the script asked to quit.</summary>
+    public bool Execute(DriveCommand c)
+    {
+        switch (c.Kind)
+        {
+            case DriveCommandKind.Wait:
+                RunFor(c.Seconds);
+                break;
+            case DriveCommandKind.Frames:
+                for (var i = 0; i < c.Number; i++) Frame();
+                break;
+            case DriveCommandKind.Tap:
+                PointerGestures.Tap(Center(c.Subject), Frame);
+                NotePressTarget(c);
+                break;
+            case DriveCommandKind.Press:
+                PointerGestures.Press(Center(c.Subject));
+                Frame();
+                NotePressTarget(c);
+                break;
+            case DriveCommandKind.Release:
+                PointerGestures.Release(Center(c.Subject));
+                Frame();
+                break;
+            case DriveCommandKind.Drag:
+                Drag(Center(c.Subject), Center(c.Other));
+                break;
+            case DriveCommandKind.Use:
+                Use(c.Subject, c.Other);
+                break;
+            case DriveCommandKind.Call:
+                var type = ComponentReflection.FindType(c.Subject);
+                ComponentReflection.Call(ComponentReflection.RequireFirstActive(type), c.Other, c.Argument);
+                break;
+            case DriveCommandKind.Pref:
+                PlayerPrefs.SetInt(c.Subject, c.Number);
+                PlayerPrefs.Save();
+                break;
+            case DriveCommandKind.Show:
+                Show(c.Subject);
+                break;
+            case DriveCommandKind.Screenshot:
+                _driver.Screenshot(c.Subject);
+                break;
+            case DriveCommandKind.Quit:
+                EngineHost.RequestQuit();
+                return false;
+            case DriveCommandKind.WaitForActive:
+            case DriveCommandKind.WaitForScene:
+            case DriveCommandKind.WaitForLog:
+            case DriveCommandKind.WaitForShown:
+                WaitFor(c);
+                break;
+            default:
+                var failure = Check(c);
+                if (failure is not null) throw new DriveFailure(failure);
+                break;
+        }
+        return true;
+    }
+
+    private static string? Check(DriveCommand c) => c.Kind switch
+    {
+        DriveCommandKind.ExpectScene or DriveCommandKind.WaitForScene => DriveConditions.SceneIs(c.Subject),
+        DriveCommandKind.ExpectActive or DriveCommandKind.WaitForActive => DriveConditions.Active(c.Subject),
+        DriveCommandKind.ExpectInactive => DriveConditions.Inactive(c.Subject),
+        DriveCommandKind.ExpectText => DriveConditions.TextIs(c.Subject, c.Other),
+        DriveCommandKind.ExpectPref => DriveConditions.PrefIs(c.Subject, c.Number),
+        DriveCommandKind.ExpectLog or DriveCommandKind.WaitForLog => DriveConditions.LogHas(c.Subject),
+        DriveCommandKind.ExpectField => DriveConditions.FieldIs(c.Subject, c.Other, (string)c.Argument!),
+        DriveCommandKind.ExpectShown or DriveCommandKind.WaitForShown => DriveConditions.Shown(c.Subject),
+        _ => throw new InvalidOperationException($"{c.Kind} is not a condition"),
+    };
+
+    /// <summary>Checks before the first frame and after each; fails once the time-out has passed on the game clock.</summary>
+    private void WaitFor(DriveCommand c)
+    {
+        var start = World.Current.Time;
+        var end = start + c.Seconds - Time.Epsilon;
+        var stalled = 0;
+        while (true)
+        {
+            var failure = Check(c);
+            if (failure is null) return;
+            var now = World.Current.Time;
+            if (now >= end)
+                throw new DriveFailure($"waited {Seconds(now - start)} s of game time: {failure}");
+            Frame();
+            stalled = World.Current.Time > now ? 0 : stalled + 1;
+            if (stalled > MaxStalledFrames) throw new DriveFailure($"the game clock stopped advancing while waiting: {failure}");
+        }
+    }
+
+    private void RunFor(float seconds)
+    {
+        var end = World.Current.Time + seconds - Time.Epsilon;
+        var stalled = 0;
+        while (World.Current.Time < end)
+        {
+            var before = World.Current.Time;
+            Frame();
+            stalled = World.Current.Time > before ? 0 : stalled + 1;
+            if (stalled > MaxStalledFrames) throw new DriveFailure("the game clock stopped advancing during the wait");
+        }
+    }
+
+    private void Frame()
+    {
+        if (_driver.ShouldStop) throw new DriveFailure("the run was stopped (window closed or quit requested) before this line finished");
+        _driver.RunFrame();
+    }
+
+    private void Drag(Vector2 from, Vector2 to) => PointerGestures.Drag(from, to, PointerGestures.DefaultDragFrames, Frame);
+
+    private void Use(string key, string targetName)
+    {
+        var lookup = ItemBarRegistry.SlotForKey ?? throw new DriveFailure($"cannot use {key}: no item bar is present");
+        var slot = lookup(key);
+        if (slot == null) throw new DriveFailure($"cannot use {key}: the item bar holds no {key}");
+        if (!slot!.activeInHierarchy) throw new DriveFailure($"cannot use {key}: its slot {slot.transform.GetPath()} is inactive");
+        var target = Center(targetName);
+        Drag(SceneQuery.WorldCenter(slot), target);
+    }
+
+    /// <summary>Activates the object and every parent, innermost first, so the subtree wakes once.</summary>
+    private static void Show(string nameOrPath)
+    {
+        var go = SceneQuery.FindActive(nameOrPath) ?? GameObject.FindIncludingInactive(nameOrPath)
+                 ?? throw new DriveFailure($"cannot show {nameOrPath}: there is no object {nameOrPath}");
+        for (var t = go.transform; t is not null; t = t.parent) t.gameObject.SetActive(true);
+    }
+
+    private static Vector2 Center(string nameOrPath)
+    {
+        var go = SceneQuery.FindActive(nameOrPath) ?? throw new DriveFailure($"no active object {nameOrPath}: {SceneQuery.DescribeAbsence(nameOrPath)}");
+        return SceneQuery.WorldCenter(go);
+    }
+
+    private static void NotePressTarget(DriveCommand c)
+    {
+        var hit = World.Current.ExistingSystem<PointerSystem>()?.LastPressTarget;
+        DriveRunner.Note($"{c.Kind.ToString().ToLowerInvariant()} on {c.Subject} went to {(hit == null ? "nothing" : hit!.transform.GetPath())}");
+    }
+
+    private static string Seconds(double s) => s.ToString("0.###", System.Globalization.CultureInfo.InvariantCulture);
+}

@@ -1,0 +1,13 @@
+namespace Tollimar.Engine.Scenes;
+
+/// <summary>
+/// Reads a scene file with its includes, checks it as a load would and lists what it holds,
+/// without building anything: for contract tests that check each object path, binding and
+/// resource the game's code relies on.
+/// </summary>
+public static class SceneInspector
+{
+    /// <param name="scenesDir">The scenes folder; by default the game's.</param>
+    public static SceneInspection Inspect(string sceneName, string? scenesDir = null) =>
+        new FileSceneSource(scenesDir).Inspect(sceneName);
+}

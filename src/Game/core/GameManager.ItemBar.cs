@@ -1,0 +1,127 @@
+using System.Numerics;
+using Tollimar.Engine.Core;
+using Tollimar.Engine.Diagnostics;
+using Tollimar.Engine.Resources;
+using Tollimar.Engine.UI;
+using Camera = Tollimar.Engine.Core.Camera;
+using EngineInput = Tollimar.Engine.Input.Input;
+
+namespace Tollimar.Game.core;
+
+// The five-slot item bar: taking items, dragging a slot onto the room, and closing up the bar.
+public sealed partial class GameManager
+{
+    /// <summary>Takes the item whose room object is named <paramref name="key"/>.</summary>
+    public void PushItem(string key)
+    {
+        if (ItemList[4] != "")
+        {
+            NoGetItemPanel?.SetActive(true);
+            return;
+        }
+        var sprite = Resources.Load<Sprite>("ItemImg/" + key);
+        GameObject.Find(key)?.SetActive(false);
+
+        GetItemPanel?.SetActive(true);
+        var panelImage = GetItemImg?.GetComponent<Image>();
+        if (panelImage is not null)
+        {
+            panelImage.sprite = sprite;
+            panelImage.SetNativeSize();
+        }
+        PlayOnce(GetItemClip);
+
+        var n = ItemList.Count(k => k != "");
+        ItemList[n] = key;
+        var slotImage = ItemListPos[n]?.GetComponent<Image>();
+        if (slotImage is not null)
+        {
+            slotImage.enabled = true;
+            slotImage.sprite = sprite;
+        }
+
+        if (CurrentStageKey == "Hondana")
+        {
+            for (var i = 0; i < UseItemManager.SpaceBookName.Length; i++)
+            {
+                var entry = UseItemManager.SpaceBookName[i];
+                if (entry != "" && key.Contains(entry, StringComparison.Ordinal)) UseItemManager.SpaceBookName[i] = "";
+            }
+        }
+    }
+
+    public void PushDownItemList(int key)
+    {
+        if (key < 0 || key >= ItemListPos.Length || ItemListPos[key] is null) return;
+        if (ItemList[key] == "") return; // an empty slot has nothing to drag
+        ItemInitialPos = ItemListPos[key].transform.position;
+        UseToItem = "";
+        MoveItemNum = key;
+        var collider = ItemListPos[key].GetComponent<BoxCollider2D>();
+        if (collider is not null) collider.enabled = true;
+    }
+
+    /// <summary>One step of a drag: the slot rides half a world unit above the pointer, at depth 0.</summary>
+    public void MoveItem()
+    {
+        if (MoveItemNum < 0 || ItemListPos[MoveItemNum] is null) return;
+        var world = Camera.main.ScreenToWorldPoint(EngineInput.mousePosition);
+        ItemListPos[MoveItemNum].transform.position = new Vector3(world.X, world.Y + 0.5f, 0f);
+    }
+
+    public void PushUpItemList(int key)
+    {
+        if (MoveItemNum == -1) return; // the press did not start a drag
+        if (ItemListPos[MoveItemNum] is not null) ItemListPos[MoveItemNum].transform.position = ItemInitialPos;
+        MoveItemNum = -1;
+        if (key < 0 || key >= ItemListPos.Length) return;
+        var collider = ItemListPos[key]?.GetComponent<BoxCollider2D>();
+        if (collider is not null) collider.enabled = false;
+
+        if (UseToItem == "" || ItemList[key] == "") return;
+        if (!UseItem(ItemList[key], UseToItem)) return;
+        ItemList[key] = "";
+        var image = ItemListPos[key]?.GetComponent<Image>();
+        if (image is not null) image.enabled = false;
+        ResetItemList();
+    }
+
+    /// <summary>Closes the gap left by a used item and redraws every slot.</summary>
+    public void ResetItemList()
+    {
+        var held = ItemList.Where(k => k != "").ToList();
+        for (var i = 0; i < ItemList.Length; i++) ItemList[i] = i < held.Count ? held[i] : "";
+        for (var i = 0; i < ItemListPos.Length; i++)
+        {
+            var image = ItemListPos[i]?.GetComponent<Image>();
+            if (image is null) continue;
+            if (ItemList[i] != "")
+            {
+                image.enabled = true;
+                image.sprite = Resources.Load<Sprite>("ItemImg/" + ItemList[i]);
+            }
+            else
+            {
+                image.enabled = false;
+            }
+        }
+    }
+
+    /// <summary>The item-use dispatch: true when the item is used up.</summary>
+    public bool UseItem(string ByItem, string ToItem)
+    {
+        if (_useItem is null)
+        {
+            Log.Error("room controller has no UseItemManager");
+            return false;
+        }
+        return _useItem.Dispatch(ByItem, ToItem);
+    }
+
+    /// <summary>The slot that holds an item key, for drive scripts.</summary>
+    internal GameObject? SlotFor(string key)
+    {
+        var i = Array.IndexOf(ItemList, key);
+        return i < 0 ? null : ItemListPos[i];
+    }
+}

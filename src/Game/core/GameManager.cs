@@ -1,0 +1,337 @@
+using System.Collections;
+using System.Numerics;
+using Tollimar.Engine.Audio;
+using Tollimar.Engine.Core;
+using Tollimar.Engine.Device;
+using Tollimar.Engine.Diagnostics;
+using Tollimar.Engine.Resources;
+using Tollimar.Engine.Scenes;
+using Tollimar.Engine.Storage;
+using Tollimar.Engine.UI;
+using Tollimar.Game.ads;
+using Tollimar.Game.hints;
+using Tollimar.Platform.Review;
+using Animator = Tollimar.Engine.Animation.Animator;
+using EngineInput = Tollimar.Engine.Input.Input;
+
+namespace Tollimar.Game.core;
+
+/// <summary>
+/// The room controller of the "Main" scene: opens the current stage's room, turns between its
+/// walls, owns the item bar, answers the room's buttons, and ends the stage with a clear or a
+/// game over. Stage components reach it through <see cref="instance"/>.
+/// </summary>
+public sealed partial class GameManager : Behaviour
+{
+    public static GameManager? instance;
+    public static int StageNum;
+    public GameObject? BtnGuardPanel;
+
+    public static readonly string[] StageOrder =
+    {
+        "Fukuro", "Jarashi", "NezuTori", "Kikyuu", "Tarai", "KabeHibi", "Ori", "Hondana", "KikiIppatsu", "Momo",
+        "Amazon", "Kintoun", "Gacha", "Wally", "Sougan", "Shoukan", "Millionaire", "Nozoki", "Ehon", "Crane",
+    };
+
+    public GameObject? RoomPanels;
+    public GameObject? LeftBtn;
+    public GameObject? RightBtn;
+    public int WallNo;
+    public GameObject? Room1Bg;
+    public GameObject? GetItemPanel;
+    public GameObject? GetItemImg;
+    public GameObject? NoGetItemPanel;
+    public GameObject[] ItemListPos = new GameObject[5];
+    public string[] ItemList = { "", "", "", "", "" };
+    public int MoveItemNum = -1;
+    public Vector3 ItemInitialPos;
+    public string UseToItem = "";
+    public bool NekoGetFlag;
+    public GameObject? GameUIs;
+    public GameObject? ClearPanel;
+    public GameObject? ClearNexts;
+    public GameObject? GameOverPanel;
+    public GameObject? GameOverNexts;
+    public GameObject? MenuPanel;
+    public GameObject? SoundIconObj;
+    public Sprite?[] SoundIcon = new Sprite?[2];
+    public bool SoundFlag = true;
+    public GameObject? TutolialPanel;
+    public CanvasGroup? UICanvasGroup;
+    public AudioClip? GetNekoClip;
+    public AudioClip? GetItemClip;
+    public AudioClip? GameOverClip;
+    public GameObject? noZaikoPanel;
+    public bool GameOverHintListFlag;
+
+    /// <summary>Where the review button sends the player; a setting of the maker's.</summary>
+    public string StorePageUrl = GameSettings.StorePageUrl;
+
+    private AudioSource? _audio;
+    private UseItemManager? _useItem;
+
+    /// <summary>The key of the stage being played.</summary>
+    public static string CurrentStageKey => StageOrder[Math.Clamp(StageNum, 0, StageOrder.Length - 1)];
+
+    protected override void Awake()
+    {
+        if (instance != null && !ReferenceEquals(instance, this))
+        {
+            Destroy(gameObject);
+            return;
+        }
+        instance = this;
+        _audio = GetComponent<AudioSource>();
+        _useItem = GetComponent<UseItemManager>();
+
+        RoomPanels = transform.Find("SafeArea/Stage" + CurrentStageKey)?.gameObject;
+        if (RoomPanels is null)
+        {
+            Log.Error($"room scene has no SafeArea/Stage{CurrentStageKey}");
+        }
+        else
+        {
+            RoomPanels.SetActive(true);
+            if (RoomPanels.transform.childCount == 1)
+            {
+                RightBtn?.SetActive(false);
+                Room1Bg?.SetActive(false);
+            }
+        }
+
+        if (PlayerPrefs.GetInt("PLAYOKSTAGE") == 0 && TutolialPanel is not null)
+        {
+            TutolialPanel.SetActive(true);
+            if (Application.systemLanguage == SystemLanguage.ChineseSimplified)
+                TutolialPanel.GetComponent<Animator>()?.SetTrigger("En");
+        }
+
+        MAXAdManager.Instance?.HideBanner();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(instance, this)) instance = null;
+    }
+
+    protected override void Update()
+    {
+        if (MoveItemNum != -1) MoveItem();
+    }
+
+    // ---- walls --------------------------------------------------------------------------
+
+    public void PushIdoBtn(int key)
+    {
+        if (key == 0) WallNo--;
+        else if (key == 1) WallNo++;
+        DisplayWall();
+    }
+
+    public void PushDoorBtn()
+    {
+        WallNo++;
+        DisplayWall();
+    }
+
+    public void DisplayWall()
+    {
+        switch (WallNo)
+        {
+            case 0:
+                SetLocalX(RoomPanels, 0);
+                SetLocalX(Room1Bg, 1000);
+                RightBtn?.SetActive(true);
+                LeftBtn?.SetActive(false);
+                break;
+            case 1:
+                SetLocalX(RoomPanels, -1000);
+                SetLocalX(Room1Bg, 0);
+                RightBtn?.SetActive(false);
+                LeftBtn?.SetActive(true);
+                break;
+            case 2:
+                SetLocalX(RoomPanels, -2000);
+                break;
+        }
+    }
+
+    private static void SetLocalX(GameObject? go, float x)
+    {
+        if (go is not null) go.transform.localPosition = new Vector3(x, 0, 0);
+    }
+
+    // ---- clear and game over ------------------------------------------------------------
+
+    public void PushNeko()
+    {
+        if (!NekoGetFlag) return;
+        var neko = GameObject.Find("Neko");
+        if (neko is not null) Destroy(neko);
+        if (CurrentStageKey == "Sougan") GameObject.Find("SouganPanel")?.SetActive(false);
+        if (CurrentStageKey == "Millionaire") GameObject.Find("PlayerSit")?.SetActive(false);
+
+        PlayOnce(GetNekoClip);
+        GameUIs?.SetActive(false);
+        ClearPanel?.SetActive(true);
+
+        if (PlayerPrefs.GetInt("PLAYOKSTAGE") > 2 && PlayerPrefs.GetInt("REVIEWED") == 0) Invoke(nameof(ShowReview), 2f);
+
+        if (StageNum >= PlayerPrefs.GetInt("PLAYOKSTAGE"))
+        {
+            PlayerPrefs.SetInt("PLAYOKSTAGE", StageNum + 1);
+            PlayerPrefs.Save();
+        }
+
+        if (StageNum == 19) StartCoroutine(ShowEnding());
+        else Invoke(nameof(ShowNexts), 2f);
+    }
+
+    public void ShowNexts()
+    {
+        ClearPanel?.GetComponent<Animator>()?.SetTrigger("FadeWhite");
+        ClearNexts?.SetActive(true);
+        MAXAdManager.Instance?.ShowRectangle();
+        if (PlayerPrefs.GetInt("PLAYOKSTAGE") > 0) MAXAdManager.Instance?.AddInsteCount();
+    }
+
+    public IEnumerator ShowEnding()
+    {
+        yield return new WaitForSeconds(3f);
+        AdsDestroy();
+        SceneFader.FadeTo("BlackHub", 0.8f);
+    }
+
+    public void ShowGameOver()
+    {
+        GameUIs?.SetActive(false);
+        GameObject.Find("Neko")?.SetActive(false);
+        PlayOnce(GameOverClip);
+        if (GameOverPanel is not null)
+        {
+            GameOverPanel.SetActive(true);
+            GameOverPanel.GetComponent<Animator>()?.SetTrigger("FadeBlack");
+        }
+        Invoke(nameof(ShowGameOverNexts), 2f);
+    }
+
+    public void ShowGameOverNexts()
+    {
+        MAXAdManager.Instance?.ShowRectangle();
+        GameOverNexts?.SetActive(true);
+        if (PlayerPrefs.GetInt("PLAYOKSTAGE") > 0) MAXAdManager.Instance?.AddInsteCount();
+    }
+
+    public void AdsDestroy()
+    {
+        MAXAdManager.Instance?.HideBanner();
+        MAXAdManager.Instance?.HideRectangle();
+    }
+
+    // ---- review -------------------------------------------------------------------------
+
+    public void ShowReview()
+    {
+        if (PlayerPrefs.GetInt("REVIEWED") != 0) return;
+        PlayerPrefs.SetInt("REVIEWED", 1);
+        StartCoroutine(RequestReviewAndroid());
+    }
+
+    public IEnumerator RequestReviewAndroid()
+    {
+        var manager = new ReviewManager();
+        var request = manager.RequestReviewFlow();
+        yield return request;
+        if (request.Error != ReviewErrorCode.NoError) yield break;
+        var launch = manager.LaunchReviewFlow(request.GetResult()!);
+        yield return launch;
+    }
+
+    public void PushReviewBtn() => Application.OpenURL(StorePageUrl);
+
+    // ---- menu ---------------------------------------------------------------------------
+
+    public void PushTutoBtn(int key)
+    {
+        if (TutolialPanel is null) return;
+        TutolialPanel.SetActive(false);
+        if (key != 0) return;
+        TutolialPanel.SetActive(true);
+        TutolialPanel.transform.Find("Bg/CloseBtn")?.gameObject.SetActive(true);
+    }
+
+    public void OtherBtn(string key)
+    {
+        switch (key)
+        {
+            case "Menu": MenuPanel?.SetActive(true); break;
+            case "CloseMenuPanel": MenuPanel?.SetActive(false); break;
+            case "HintList":
+                HintManager.Instance?.hintListPanel?.showPanel();
+                MenuPanel?.SetActive(false);
+                break;
+            case "GameOverHintList":
+                HintManager.Instance?.hintListPanel?.showPanel();
+                GameOverHintListFlag = true;
+                MAXAdManager.Instance?.HideRectangle();
+                break;
+            case "CloseGetItemPanel": GetItemPanel?.SetActive(false); break;
+            case "CloseNoGetItemPanel": NoGetItemPanel?.SetActive(false); break;
+            case "CloseTutoPanel": TutolialPanel?.SetActive(false); break;
+            case "Sound": ToggleSound(); break;
+            case "Retry":
+                AdsDestroy();
+                SceneFader.FadeTo("Main", 0.2f);
+                break;
+            case "Next":
+                StageNum++;
+                AdsDestroy();
+                var next = GameObject.Find("NextBtn")?.GetComponent<Button>();
+                if (next is not null) next.enabled = false;
+                SceneFader.FadeTo("Main", 0.2f);
+                break;
+            case "Home":
+                AdsDestroy();
+                SceneFader.FadeTo("Title", 0.2f);
+                break;
+            case "StageSelect":
+                AdsDestroy();
+                MAXAdManager.Instance?.ShowBanner();
+                SceneFader.FadeTo("StageSelect", 0.2f);
+                break;
+        }
+    }
+
+    private void ToggleSound()
+    {
+        var bgm = GameObject.Find("BgmManager")?.GetComponent<AudioSource>();
+        var icon = SoundIconObj?.GetComponent<Image>();
+        if (SoundFlag)
+        {
+            if (icon is not null) icon.sprite = SoundIcon[1];
+            if (bgm is not null) bgm.volume = 0f;
+            SoundFlag = false;
+        }
+        else
+        {
+            if (icon is not null) icon.sprite = SoundIcon[0];
+            if (bgm is not null) bgm.volume = 0.4f;
+            SoundFlag = true;
+        }
+    }
+
+    public void showMRECPnlDelay()
+    {
+        MAXAdManager.Instance?.ShowMRECPnl();
+        if (UICanvasGroup is not null)
+        {
+            UICanvasGroup.interactable = true;
+            UICanvasGroup.blocksRaycasts = true;
+        }
+    }
+
+    /// <summary>Plays a clip once on the controller's own audio source, over other sounds.</summary>
+    internal void PlayOnce(AudioClip? clip) => _audio?.PlayOneShot(clip);
+
+    internal UseItemManager? UseItems => _useItem;
+}

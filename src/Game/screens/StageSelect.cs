@@ -1,0 +1,104 @@
+using System.Globalization;
+using Tollimar.Engine.Core;
+using Tollimar.Engine.Resources;
+using Tollimar.Engine.Scenes;
+using Tollimar.Engine.Storage;
+using Tollimar.Engine.UI;
+using Tollimar.Game.core;
+using Animator = Tollimar.Engine.Animation.Animator;
+
+namespace Tollimar.Game.screens;
+
+/// <summary>
+/// The stage selection: stages unlock one after another; one tap selects a stage and shows its
+/// preview, a second tap on the same stage starts it.
+/// </summary>
+public sealed class StageSelect : Behaviour
+{
+    public GameObject? Btns;
+    public GameObject? CanvasBg;
+    public Sprite?[] SquareBtn = new Sprite?[2];
+    public GameObject?[] StageBtn = Array.Empty<GameObject?>();
+    public GameObject? DefaultInts;
+    public int PreSelectNum = -1;
+    public GameObject? MyAppIconObj;
+
+    protected override void Start()
+    {
+        var count = Btns?.transform.childCount ?? 0;
+        StageBtn = new GameObject?[count];
+        var unlocked = Math.Min(PlayerPrefs.GetInt("PLAYOKSTAGE") + 1, count);
+        for (var b = 0; b < unlocked; b++)
+        {
+            var btn = Btns!.transform.Find(b.ToString(CultureInfo.InvariantCulture))?.gameObject;
+            StageBtn[b] = btn;
+            if (btn is null) continue;
+            var image = btn.GetComponent<Image>();
+            if (image is not null) image.color = new Color(1, 1, 1, 1);
+            var button = btn.GetComponent<Button>();
+            if (button is not null)
+            {
+                button.enabled = true;
+                button.interactable = true;
+                var index = b;
+                button.onClick.AddListener(() => PreSelect(index));
+            }
+            btn.transform.Find("Text")?.gameObject.SetActive(true);
+        }
+
+        var icon = GameObject.Find("MyAppIconAdCanvas");
+        if (icon is not null)
+        {
+            MyAppIconObj = icon;
+            var raw = icon.transform.Find("MyAppIconAd/RawImage0");
+            var pos = icon.transform.Find("MyAppIconAd/StageSelectPos");
+            if (raw is not null && pos is not null) raw.position = pos.position;
+        }
+    }
+
+    public void PreSelect(int key)
+    {
+        if (key == PreSelectNum) GoMain(key);
+        if (PreSelectNum == -1) DefaultInts?.SetActive(false);
+        else Mark(PreSelectNum, false);
+        Mark(key, true);
+        PreSelectNum = key;
+    }
+
+    private void Mark(int index, bool selected)
+    {
+        var btn = index >= 0 && index < StageBtn.Length ? StageBtn[index] : null;
+        if (btn is not null)
+        {
+            var image = btn.GetComponent<Image>();
+            if (image is not null) image.sprite = SquareBtn[selected ? 1 : 0];
+            btn.GetComponent<Animator>()?.SetBool("Selected", selected);
+        }
+        if (index >= 0 && index < GameManager.StageOrder.Length)
+            CanvasBg?.transform.Find("Stage" + GameManager.StageOrder[index])?.gameObject.SetActive(selected);
+    }
+
+    public void GoMain(int key)
+    {
+        DestroyIcon();
+        GameManager.StageNum = key;
+        SceneFader.FadeTo("Main", 0.2f);
+    }
+
+    public void PushBack()
+    {
+        DestroyIcon();
+        SceneFader.FadeTo("Title", 0.2f);
+    }
+
+    public void Debug()
+    {
+        DestroyIcon();
+        SceneFader.FadeTo("Ending", 0.2f);
+    }
+
+    private void DestroyIcon()
+    {
+        if (MyAppIconObj is not null) Destroy(MyAppIconObj);
+    }
+}
