@@ -47,6 +47,7 @@ internal static class Program
         foreach (var c in cases)
             Console.WriteLine($"{c.Label,-14}{c.BuiltTotal,9}{c.BuiltActive,8}{M(c.Step),12:F1}{M(c.Draw),10:F1}{M(c.Find),11:F1}{M(c.TransformFind),13:F1}");
 
+        Console.WriteLine($"(World.Step and DrawList per call; Find: {Lookups} global finds by path of active objects; T.Find: the same paths with Transform.Find below the canvas)");
         Console.WriteLine();
         Ratios(cases[1], cases[0], "10x the inactive objects, same active (should stay near 1)");
         Ratios(cases[2], cases[0], $"{(double)cases[2].BuiltActive / cases[0].BuiltActive:F1}x the active objects (should grow about as much)");
@@ -72,7 +73,7 @@ internal static class Program
 
         GC.Collect();
         GC.WaitForPendingFinalizers();
-        c.Step.Add(Measure.MedianMicroseconds(() => World.Current.Step(Dt), warmups: 200, samples: 31, batch: 100));
+        c.Step.Add(Measure.MedianMicroseconds(() => World.Current.Step(Dt), warmups: 2000, samples: 21, batch: 1000));
         c.Draw.Add(Measure.MedianMicroseconds(() => DrawList.Build(), warmups: 50, samples: 31, batch: 20));
         c.Find.Add(Measure.MedianMicroseconds(() => FindAll(globalPaths), warmups: 3, samples: 15));
         c.TransformFind.Add(Measure.MedianMicroseconds(() => FindAllBelow(canvas, localPaths), warmups: 3, samples: 15));

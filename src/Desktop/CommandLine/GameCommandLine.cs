@@ -38,11 +38,8 @@ public static class GameCommandLine
         {
             HelpName = "N",
             Description = "Draw at most N frames per second instead of in step with the display; 0 draws as fast as possible.",
+            CustomParser = r => WholeNumber(r, "--fps", "a number of frames per second from 0 to 1000", 0, 1000),
         };
-        fps.Validators.Add(r =>
-        {
-            if (r.GetValueOrDefault<int?>() is { } n && (n < 0 || n > 1000)) r.AddError($"--fps expects a number of frames per second from 0 to 1000, not {n}");
-        });
 
         var headless = new Option<bool>("--headless") { Description = "Run without a window, advancing game time as fast as possible (with --drive for scripted runs)." };
 
@@ -79,11 +76,11 @@ public static class GameCommandLine
 
         var benchReport = new Option<string>("--bench-report") { Hidden = true, HelpName = "FILE" };
         benchReport.Validators.Add(r => RequireText(r, "--bench-report", "a report file"));
-        var benchFrames = new Option<int>("--bench-frames") { Hidden = true, DefaultValueFactory = _ => 300 };
-        benchFrames.Validators.Add(r =>
+        var benchFrames = new Option<int?>("--bench-frames")
         {
-            if (r.GetValueOrDefault<int>() < 1) r.AddError("--bench-frames expects a positive number of frames");
-        });
+            Hidden = true,
+            CustomParser = r => WholeNumber(r, "--bench-frames", "a number of frames from 1 to 100000", 1, 100_000),
+        };
         var windowSize = new Option<string>("--window-size") { Hidden = true, HelpName = "WxH" };
         windowSize.Validators.Add(r =>
         {
@@ -136,7 +133,7 @@ public static class GameCommandLine
             Scene = parsed.GetValue(scene)!.Trim(),
             Developer = parsed.GetValue(dev),
             BenchReportFile = parsed.GetValue(benchReport),
-            BenchFrames = parsed.GetValue(benchFrames),
+            BenchFrames = parsed.GetValue(benchFrames) ?? 300,
             WindowSize = ParseSize(parsed.GetValue(windowSize)),
         });
     }
@@ -161,6 +158,14 @@ public static class GameCommandLine
         if (!int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)) return null;
         if (!int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h)) return null;
         return w is >= 90 and <= 16384 && h is >= 160 and <= 16384 ? (w, h) : null;
+    }
+
+    private static int? WholeNumber(ArgumentResult result, string name, string what, int min, int max)
+    {
+        string text = result.Tokens.Count == 1 ? result.Tokens[0].Value : "";
+        if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n) && n >= min && n <= max) return n;
+        result.AddError($"{name} expects {what}, not '{text}'");
+        return null;
     }
 
     private static void RequireText(OptionResult result, string name, string what)

@@ -51,7 +51,7 @@ internal sealed class WindowSession
     {
         _window.HandleShortcuts();
         var layout = FitCamera();
-        _pointer.Update(_window.MousePressed, _window.MouseReleased, _window.Mouse, layout);
+        _window.FeedPointer(_pointer, layout);
         float step = Math.Clamp(_window.FrameSeconds, 0f, MaxStep);
         try
         {

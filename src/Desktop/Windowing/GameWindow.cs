@@ -16,6 +16,7 @@ internal sealed class GameWindow : IDisposable
     public const string Title = "Tollimar";
 
     private bool _open;
+    private X11PointerInput? _x11;
 
     private GameWindow() => _open = true;
 
@@ -55,6 +56,7 @@ internal sealed class GameWindow : IDisposable
         // display's own rate also caps the loop.
         Raylib.SetTargetFPS(settings.Fps ?? (refresh > 0 ? refresh : 60));
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        window._x11 = X11PointerInput.TryCreate(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Log.Info($"window open: {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()} pixels, "
                  + (settings.Fps is null ? $"vsync at {(refresh > 0 ? refresh : 60)} Hz" : settings.Fps == 0 ? "unlimited frame rate" : $"{settings.Fps} fps"));
         return window;
@@ -83,11 +85,31 @@ internal sealed class GameWindow : IDisposable
         }
     }
 
-    /// <summary>The mouse in framebuffer pixels, origin top left.</summary>
-    public Vector2 Mouse => Raylib.GetMousePosition() * PixelRatio;
-
-    public bool MousePressed => Raylib.IsMouseButtonPressed(MouseButton.Left);
-    public bool MouseReleased => Raylib.IsMouseButtonReleased(MouseButton.Left);
+    /// <summary>
+    /// Gives the tracker what the mouse did since the last frame, in framebuffer pixels: every
+    /// event in order where the X server can be asked directly, else Raylib's once-a-frame reading.
+    /// </summary>
+    public void FeedPointer(PointerTracker tracker, LetterboxLayout layout)
+    {
+        var ratio = PixelRatio;
+        if (_x11 is not null)
+        {
+            _x11.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            _x11.Drain((kind, at) =>
+            {
+                var p = at * ratio;
+                switch (kind)
+                {
+                    case Engine.Input.PointerEventKind.Press: tracker.Press(p, layout); break;
+                    case Engine.Input.PointerEventKind.Move: tracker.Move(p, layout); break;
+                    case Engine.Input.PointerEventKind.Release: tracker.Release(p, layout); break;
+                }
+            });
+            return;
+        }
+        tracker.Update(Raylib.IsMouseButtonPressed(MouseButton.Left), Raylib.IsMouseButtonReleased(MouseButton.Left),
+            Raylib.GetMousePosition() * ratio, layout);
+    }
 
     /// <summary>The close button was pressed (or the window system asked the window to close).</summary>
     public bool CloseRequested => Raylib.WindowShouldClose();
@@ -115,6 +137,7 @@ internal sealed class GameWindow : IDisposable
     {
         if (!_open) return;
         _open = false;
+        _x11?.Dispose();
         Raylib.CloseWindow();
     }
 }

@@ -4,10 +4,10 @@ using Tollimar.Engine.Input;
 namespace Tollimar.Desktop.Windowing;
 
 /// <summary>
-/// Turns the mouse, read once per frame, into the engine's pointer events in view pixels.
-/// A press in a letterbox bar is not a press at all (and its release is dropped with it);
-/// once a press has gone in, moves and the release always follow, clamped to the view's edge,
-/// so a drag that leaves the view still ends.
+/// Turns mouse button and motion events, in window pixels, into the engine's pointer events in
+/// view pixels. A press in a letterbox bar is not a press at all (and its release is dropped
+/// with it); once a press has gone in, moves and the release always follow, clamped to the
+/// view's edge, so a drag that leaves the view still ends.
 /// </summary>
 public sealed class PointerTracker
 {
@@ -21,32 +21,36 @@ public sealed class PointerTracker
     /// <summary>True while a press has been delivered and its release has not.</summary>
     public bool IsDown => _down;
 
-    /// <param name="pressed">The button went down since the last frame.</param>
-    /// <param name="released">The button went up since the last frame (both are set for a click shorter than a frame).</param>
-    /// <param name="window">The mouse in framebuffer pixels, origin top left.</param>
+    public void Press(Vector2 window, LetterboxLayout layout)
+    {
+        if (_down) return;
+        if (layout.WindowToView(window) is not { } at) return;
+        Send(PointerEventKind.Press, at);
+        _down = true;
+    }
+
+    public void Move(Vector2 window, LetterboxLayout layout)
+    {
+        Vector2? to = _down ? layout.WindowToViewClamped(window) : layout.WindowToView(window);
+        if (to is { } p && _lastSent != p) Send(PointerEventKind.Move, p);
+    }
+
+    public void Release(Vector2 window, LetterboxLayout layout)
+    {
+        if (!_down) return;
+        Send(PointerEventKind.Release, layout.WindowToViewClamped(window));
+        _down = false;
+    }
+
+    /// <summary>
+    /// The same from a once-a-frame reading of the mouse: where it is now, and whether the button
+    /// went down or up since the last frame (both for a click shorter than a frame).
+    /// </summary>
     public void Update(bool pressed, bool released, Vector2 window, LetterboxLayout layout)
     {
-        var inside = layout.WindowToView(window);
-        if (pressed && !_down && inside is { } pressAt)
-        {
-            Send(PointerEventKind.Press, pressAt);
-            _down = true;
-        }
-        else if (_down)
-        {
-            var moveTo = layout.WindowToViewClamped(window);
-            if (_lastSent != moveTo) Send(PointerEventKind.Move, moveTo);
-        }
-        else if (inside is { } hover && _lastSent != hover)
-        {
-            Send(PointerEventKind.Move, hover);
-        }
-
-        if (released && _down)
-        {
-            Send(PointerEventKind.Release, layout.WindowToViewClamped(window));
-            _down = false;
-        }
+        Move(window, layout);
+        if (pressed) Press(window, layout);
+        if (released) Release(window, layout);
     }
 
     private void Send(PointerEventKind kind, Vector2 view)

@@ -110,6 +110,7 @@ public sealed partial class GameManager
     /// <summary>The item-use dispatch: true when the item is used up.</summary>
     public bool UseItem(string ByItem, string ToItem)
     {
+        _useItem ??= GetComponent<UseItemManager>();
         if (_useItem is null)
         {
             Log.Error("room controller has no UseItemManager");

@@ -331,7 +331,7 @@ public sealed partial class GameManager : Behaviour
     }
 
     /// <summary>Plays a clip once on the controller's own audio source, over other sounds.</summary>
-    internal void PlayOnce(AudioClip? clip) => _audio?.PlayOneShot(clip);
+    internal void PlayOnce(AudioClip? clip) => (_audio ??= GetComponent<AudioSource>())?.PlayOneShot(clip);
 
     internal UseItemManager? UseItems => _useItem;
 }

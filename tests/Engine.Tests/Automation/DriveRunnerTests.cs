@@ -184,12 +184,12 @@ public sealed class DriveRunnerTests : EngineFixture, IDisposable
     }
 
     [Fact]
-    public void A_sequence_started_by_call_belongs_to_its_component_and_stops_with_it()
+    public void A_sequence_started_by_call_is_named_after_its_operation_as_a_binding_names_it()
     {
         var (code, errors) = Run("call DriveProbe.Sequence");
         Assert.True(code == 0, errors);
         var probe = DriveTestScene.Probe;
-        probe.StopCoroutine(nameof(DriveProbe.Sequence)); // named after the operation, as a scene binding names it
+        probe.StopCoroutine(nameof(DriveProbe.Sequence));
         Frames(120);
         Assert.True(probe.started);
         Assert.False(probe.finished);

@@ -1,0 +1,26 @@
+using Tollimar.Desktop.CommandLine;
+using Tollimar.Engine.Automation;
+using Tollimar.Engine.Hosting;
+
+namespace Tollimar.Desktop.Hosting;
+
+/// <summary>
+/// A run without a window (no Raylib at all, so no display is needed): game time advances by the
+/// fixed step as fast as the machine allows, the sound is the engine's silent device. With a drive
+/// script the run ends with the script's result; without one it runs until the game quits or the
+/// process is told to stop.
+/// </summary>
+internal static class HeadlessRun
+{
+    public static int Run(LaunchOptions options)
+    {
+        Startup.StartEngine(options);
+        using var signals = new QuitSignals();
+        Startup.LoadFirstScene();
+        var host = new HeadlessHost(EngineHost.Options);
+        if (options.DriveFile is { } drive)
+            return DriveRunner.Run(DriveScript.Load(drive), new StoppableFrameDriver(host.CreateDriver(), signals), Console.Error);
+        while (!EngineHost.QuitRequested && !signals.Requested) host.Step();
+        return 0;
+    }
+}

@@ -1,0 +1,68 @@
+using Tollimar.Desktop.CommandLine;
+using Tollimar.Engine.Core;
+using Tollimar.Engine.Diagnostics;
+using Tollimar.Engine.Hosting;
+using Tollimar.Engine.Resources;
+using Tollimar.Engine.Scenes;
+
+namespace Tollimar.Desktop.Hosting;
+
+/// <summary>What the window and headless runs do alike before their first frame.</summary>
+internal static class Startup
+{
+    /// <summary>Checks the assets, starts the engine from the options and makes sure the first scene exists.</summary>
+    /// <exception cref="StartupException">The assets folder or the scene is missing.</exception>
+    public static void StartEngine(LaunchOptions options)
+    {
+        if (!Directory.Exists(Assets.ScenesDir) && !Directory.Exists(Assets.ResourcesDir))
+            throw new StartupException($"the game's data was not found: no assets folder with scenes at {Assets.Root} "
+                                       + "(it belongs next to the program or above it; TOLLIMAR_ASSETS may name it)");
+        try
+        {
+            EngineHost.Start(options.ToHostOptions());
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            throw new StartupException("the engine could not start: " + e.Message, e);
+        }
+        // Components defined by the desktop host (the test scenes' probe) may be named in scene files.
+        SceneTypes.RegisterAssembly(typeof(Startup).Assembly);
+        // The game's own components, and its hooks for drive scripts.
+        Game.GameBoot.Register(options.Developer);
+        if (!SceneManager.Exists(options.Scene))
+            throw new StartupException($"there is no scene named {options.Scene} (looked for {options.Scene}{FileSceneSource.Extension} in {Assets.ScenesDir})");
+    }
+
+    /// <exception cref="StartupException">The scene file is bad; the message carries the loader's report.</exception>
+    public static void LoadFirstScene()
+    {
+        int before = Log.Lines.Count;
+        if (EngineHost.LoadFirstScene()) return;
+        var lines = Log.Lines;
+        var reason = lines.Skip(Math.Min(before, lines.Count)).LastOrDefault(l => l.StartsWith("error:", StringComparison.Ordinal));
+        throw new StartupException($"the scene {EngineHost.Options.FirstScene} could not be loaded" + (reason is null ? "" : ": " + reason["error: ".Length..]));
+    }
+
+    /// <summary>Every sound the game has a recipe for, to render while the first scene is prepared.</summary>
+    public static IEnumerable<Engine.Audio.AudioClip> AllSounds()
+    {
+        if (!Directory.Exists(Assets.SoundsDir)) return Array.Empty<Engine.Audio.AudioClip>();
+        return Directory.EnumerateFiles(Assets.SoundsDir, "*.sfx")
+            .Order(StringComparer.Ordinal)
+            .Select(f => Engine.Audio.AudioClip.Load(Path.GetFileNameWithoutExtension(f)))
+            .ToArray();
+    }
+
+    /// <summary>Where rasterised sprites are kept between runs: under the data folder when one is given, else the user's cache folder.</summary>
+    public static string SpriteCacheFolder(string? dataDir)
+    {
+        if (!string.IsNullOrWhiteSpace(dataDir)) return Path.Combine(Path.GetFullPath(dataDir), "cache", "sprites");
+        if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS())
+            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "Tollimar", "cache", "sprites");
+        var xdg = Environment.GetEnvironmentVariable("XDG_CACHE_HOME");
+        if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, "tollimar", "sprites");
+        var home = Environment.GetEnvironmentVariable("HOME");
+        if (string.IsNullOrEmpty(home)) home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        return Path.Combine(home, ".cache", "tollimar", "sprites");
+    }
+}

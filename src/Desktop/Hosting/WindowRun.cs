@@ -1,0 +1,123 @@
+using System.Diagnostics;
+using Tollimar.Desktop.Audio;
+using Tollimar.Desktop.CommandLine;
+using Tollimar.Desktop.Rendering;
+using Tollimar.Desktop.Text;
+using Tollimar.Desktop.Windowing;
+using Tollimar.Engine.Audio;
+using Tollimar.Engine.Automation;
+using Tollimar.Engine.Core;
+using Tollimar.Engine.Diagnostics;
+using Tollimar.Engine.Hosting;
+using Tollimar.Engine.Rendering;
+using Tollimar.Engine.Resources;
+using Tollimar.Engine.Scenes;
+
+namespace Tollimar.Desktop.Hosting;
+
+/// <summary>
+/// A run in the window: engine, window and sound device up; the first scene loaded and its art
+/// prepared behind the loading screen; then the frames, for the player, a drive script, a single
+/// screenshot or a benchmark. However the run ends, the window, textures and sound device are
+/// let go (the caller then flushes the settings).
+/// </summary>
+internal static class WindowRun
+{
+    /// <summary>Frames run before a --screenshot picture is taken (the scene's first Updates have run).</summary>
+    public const int ScreenshotAfterFrames = 3;
+
+    /// <summary>Frames the benchmark lets run before it starts measuring.</summary>
+    public const int BenchWarmUpFrames = 30;
+
+    public static int Run(LaunchOptions options)
+    {
+        Startup.StartEngine(options);
+        using var signals = new QuitSignals();
+        var report = new BenchReport();
+        var processStart = Process.GetCurrentProcess().StartTime.ToUniversalTime();
+
+        GameWindow? window = null;
+        RaylibAudioDevice? audio = null;
+        GpuTextureCache? textureCache = null;
+        FontLibrary? fonts = null;
+        try
+        {
+            string icon = Path.Combine(Assets.Root, "icon", "tollimar-icon.svg");
+            window = GameWindow.Open(new WindowSettings(options.Fps, options.WindowSize, File.Exists(icon) ? icon : null, options.Verbose));
+            report.WindowOpenMs = (DateTime.UtcNow - processStart).TotalMilliseconds;
+            LoadingScreen.Draw(window, null); // the window shows the game's background at once, not garbage
+
+            audio = RaylibAudioDevice.TryOpen(new ClipSamples());
+            if (audio is not null) AudioSystem.Device = audio;
+
+            fonts = new FontLibrary(Assets.FontsDir);
+            var svg = new SvgRasterizer();
+            var sprites = new SpriteCache(Startup.SpriteCacheFolder(options.DataDir), svg);
+            var surface = new RaylibDrawSurface();
+            textureCache = new GpuTextureCache(surface);
+            var textures = new ItemTextures(textureCache, sprites, new TextRasterizer(fonts), svg);
+            var renderer = new SceneRenderer(surface, textures);
+            var session = new WindowSession(window, surface, renderer, audio, signals);
+
+            var clock = Stopwatch.StartNew();
+            Startup.LoadFirstScene();
+            report.SceneLoadMs = clock.Elapsed.TotalMilliseconds;
+
+            var layout = session.FitCamera();
+            var prep = ScenePreparer.Start(DrawList.Build(), new ViewMapping(layout, Camera.main), textures, sprites, audio, Startup.AllSounds());
+            var feedSound = audio is null ? (Action?)null : audio.Update;
+            if (!LoadingScreen.Wait(window, () => prep.Progress, prep.Work, () => session.StopRequested, feedSound))
+                return 0; // closed while loading
+            report.PrepareMs = clock.Elapsed.TotalMilliseconds - report.SceneLoadMs;
+            Log.Info($"first scene ready: loaded in {report.SceneLoadMs:F0} ms, {prep.Total} pictures and sounds prepared in {report.PrepareMs:F0} ms");
+
+            session.RunFrame();
+            report.FirstFrameUnixMs = BenchReport.UnixMsNow();
+
+            if (options.DriveFile is { } drive)
+                return DriveRunner.Run(DriveScript.Load(drive), new WindowFrameDriver(session), Console.Error);
+            if (options.ScreenshotFile is { } shot)
+                return ScreenshotThenExit(session, shot);
+            if (options.BenchReportFile is { } reportFile)
+            {
+                for (int i = 0; i < BenchWarmUpFrames && !session.StopRequested; i++) session.RunFrame();
+                report.Measure(options.BenchFrames, session.RunFrame);
+                report.QuadsPerFrame = renderer.LastQuadCount;
+                report.Write(reportFile);
+                return 0;
+            }
+
+            while (!session.StopRequested) session.RunFrame();
+            return 0;
+        }
+        finally
+        {
+            if (EngineHost.QuitRequested || signals.Requested || window?.CloseRequested == true) Log.Info("leaving the game");
+            textureCache?.Clear();
+            if (audio is not null)
+            {
+                AudioSystem.Device = new SilentAudioDevice();
+                audio.Dispose();
+            }
+            fonts?.Dispose();
+            window?.Dispose();
+        }
+    }
+
+    private static int ScreenshotThenExit(WindowSession session, string path)
+    {
+        // Past the first frames and any fade-in, with a limit so a scene that keeps fading cannot hold the run.
+        var limit = Stopwatch.StartNew();
+        while ((session.Frames < ScreenshotAfterFrames || SceneFader.IsFading) && limit.Elapsed.TotalSeconds < 10)
+        {
+            if (session.StopRequested)
+            {
+                Console.Error.WriteLine($"{GameCommandLine.ProgramName}: the window closed before the screenshot was taken");
+                return 1;
+            }
+            session.RunFrame();
+        }
+        session.Screenshot(path);
+        return 0;
+    }
+}

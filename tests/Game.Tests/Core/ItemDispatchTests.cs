@@ -1,0 +1,140 @@
+using Tollimar.Engine.Core;
+using Tollimar.Engine.Diagnostics;
+using Tollimar.Game.core;
+using Tollimar.Game.Tests.Core.Fakes;
+using Tollimar.Game.Tests.Support;
+
+namespace Tollimar.Game.Tests.Core;
+
+/// <summary>The item-use dispatch against a small code-built room with recording stage stand-ins.</summary>
+public sealed class ItemDispatchTests : GameFixture
+{
+    private UseItemManager _use = null!;
+
+    private void BuildRoom(string stageKey, Action<GameObject>? addStage = null)
+    {
+        GameManager.StageNum = Array.IndexOf(GameManager.StageOrder, stageKey);
+        RecordingStage.Started.Clear();
+        var root = new GameObject("GameManager");
+        var safe = new GameObject("SafeArea", root.transform);
+        var panel = new GameObject("Stage" + stageKey, safe.transform);
+        new GameObject("Room0", panel.transform);
+        addStage?.Invoke(panel);
+        root.AddComponent<GameManager>();
+        _use = root.AddComponent<UseItemManager>();
+        Host.Step();
+    }
+
+    /// <summary>What a drop from the bar does: the dispatch, and a used item leaves the bar.</summary>
+    private static bool Drop(string item, string target)
+    {
+        var used = Gm.UseItem(item, target);
+        if (used)
+        {
+            Gm.ItemList[Array.IndexOf(Gm.ItemList, item)] = "";
+            Gm.ResetItemList();
+        }
+        return used;
+    }
+
+    public static TheoryData<string, string, string, Type, string> Routes => new()
+    {
+        { "Crane", "Coin0", "Crane", typeof(StageCrane), "StageCrane.InsertCoin" },
+        { "Crane", "Coin1", "Crane", typeof(StageCrane), "StageCrane.InsertCoin" },
+        { "Crane", "CoinFake", "Crane", typeof(StageCrane), "StageCrane.InsertFakeCoin" },
+        { "Momo", "Houcho", "Momo", typeof(StageMomo), "StageMomo.HouchoMomo" },
+        { "Momo", "TShirt", "BBA", typeof(StageMomo), "StageMomo.TShirtBBA" },
+        { "Shoukan", "ChalkRed", "PreMahoujin", typeof(StageShoukan), "StageShoukan.Shoukan Red" },
+        { "Shoukan", "ChalkWhite", "PreMahoujin", typeof(StageShoukan), "StageShoukan.Shoukan White" },
+        { "Shoukan", "ChalkRed", "CupWhite", typeof(StageShoukan), "StageShoukan.ChalkInCup" },
+        { "Sougan", "SouganKyo", "LeftWindow", typeof(StageSougan1), "StageSougan1.ShowSouganKyo" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Routes))]
+    public void KnownCombinationsStartTheStagesSequenceAndUseTheItemUp(string stage, string item, string target, Type component, string expected)
+    {
+        BuildRoom(stage, panel => panel.AddComponent(component));
+        Assert.True(Gm.UseItem(item, target));
+        Assert.Equal(new[] { expected }, RecordingStage.Started);
+        Assert.Contains(item + "→" + target, Log.Lines);
+    }
+
+    [Theory]
+    [InlineData("Crane", "Coin0", "Momo")]      // right item, wrong target
+    [InlineData("Crane", "coin0", "Crane")]     // case matters
+    [InlineData("Gacha", "XMahouseki", "Tsubomi")] // the stone rule needs the key to begin with it
+    public void UnknownCombinationsKeepTheItem(string stage, string item, string target)
+    {
+        BuildRoom(stage, panel => panel.AddComponent<StageCrane>());
+        Assert.False(Gm.UseItem(item, target));
+        Assert.Empty(RecordingStage.Started);
+    }
+
+    [Theory]
+    [InlineData("GodzillaSofa", "d")]
+    [InlineData("DriverWindow", "c")]
+    public void JokeCombinationsOnlyLogButStillUseTheItem(string key, string line)
+    {
+        BuildRoom("Fukuro");
+        var split = key.IndexOf(key.Skip(1).First(char.IsUpper), 1);
+        Assert.True(Gm.UseItem(key[..split], key[split..]));
+        Assert.Contains(line, Log.Lines);
+    }
+
+    [Fact]
+    public void ARouteToAStageThatIsNotInTheRoomEndsQuietly()
+    {
+        BuildRoom("Fukuro");
+        Assert.True(Gm.UseItem("Coin0", "Crane"));
+        Assert.Empty(RecordingStage.Started);
+        Assert.DoesNotContain(Log.Lines, l => l.StartsWith("error:", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void AnyItemOnTheBarrelBecomesTheSword()
+    {
+        BuildRoom("KikiIppatsu", panel => panel.AddComponent<StageKikiIppatsu>());
+        Assert.True(Gm.UseItem("SwordRed", "KikiIppatsu"));
+        Assert.True(Gm.UseItem("Banana", "KikiIppatsu"));
+        Assert.Equal(new[] { "StageKikiIppatsu.UseSword SwordRed", "StageKikiIppatsu.UseSword Banana" }, RecordingStage.Started);
+        Assert.False(Gm.UseItem("Banana", "KikiIppatsu2"));
+    }
+
+    [Fact]
+    public void BooksFillFreeSpacesAndTheRightRowOpensTheShelf()
+    {
+        BuildRoom("Hondana", panel =>
+        {
+            panel.AddComponent<StageHondana>();
+            var books = new GameObject("Books", panel.transform.Find("Room0"));
+            foreach (var name in new[] { "RedBooks0Item", "RedBooks1Item", "YellowBooks0Item", "YellowBooks1Item", "BlueBooks0Item", "BlueBooks1Item" })
+                new GameObject(name, books.transform);
+            for (var i = 0; i < 6; i++)
+            {
+                var space = new GameObject("BookSpace" + i, books.transform);
+                space.transform.localPosition = new System.Numerics.Vector3(100 * i, 50, 0);
+            }
+        });
+        Assert.Equal(new[] { "BlueBooks0Item", "YellowBooks0Item", "RedBooks0Item", "RedBooks1Item", "BlueBooks1Item", "YellowBooks1Item" }, UseItemManager.SpaceBookName);
+
+        // Take five books (the bar holds five); only the red book in space 3 stays, and it is right there.
+        foreach (var book in new[] { "BlueBooks0Item", "YellowBooks0Item", "RedBooks0Item", "BlueBooks1Item", "YellowBooks1Item" })
+            Gm.PushItem(book);
+        Assert.Equal(new[] { "", "", "", "RedBooks1Item", "", "" }, UseItemManager.SpaceBookName);
+
+        Assert.False(Drop("BlueBooks0Item", "BookSpace3")); // occupied
+        Assert.True(Drop("BlueBooks0Item", "BookSpace0"));  // wrong colour, still placed
+        Assert.True(Drop("YellowBooks0Item", "BookSpace1"));
+        Gm.PushItem("BlueBooks0Item"); // taken again: its space is free
+        Assert.Equal("", UseItemManager.SpaceBookName[0]);
+        foreach (var (book, space) in new[] { ("RedBooks0Item", 0), ("BlueBooks0Item", 2), ("YellowBooks1Item", 4) })
+            Assert.True(Drop(book, "BookSpace" + space));
+        Assert.Empty(RecordingStage.Started);
+        Assert.True(Drop("BlueBooks1Item", "BookSpace5"));
+        Assert.Equal(new[] { "StageHondana.OpenHondana" }, RecordingStage.Started);
+
+        var placed = GameObject.Find("BlueBooks1Item")!;
+        Assert.Equal(GameObject.Find("BookSpace5")!.transform.position, placed.transform.position);
+    }
+}
