@@ -1,0 +1,35 @@
+using System.Collections;
+using Tollimar.Engine.Core;
+using Tollimar.Game.core;
+using Animator = Tollimar.Engine.Animation.Animator;
+
+namespace Tollimar.Game.stages;
+
+/// <summary>
+/// Stage "Kikyuu": the cat floats under the ceiling, hanging from a balloon. A dart thrown at the
+/// balloon brings it (and the cat) down to where the cat can be taken.
+/// </summary>
+public sealed class StageKikyuu : Behaviour
+{
+    /// <summary>The dart in flight; inactive until it is thrown.</summary>
+    public GameObject? DartsArrow;
+
+    /// <summary>The balloon with the cat; its trigger "Down" lets it sink to the floor.</summary>
+    public GameObject? KikyuuNekoWrap;
+
+    /// <summary>The dart dropped on the balloon: throw, puncture, sink; the cat can be taken 2.7 s after the drop.</summary>
+    public IEnumerator KikyuuDown()
+    {
+        var gm = GameManager.instance;
+        gm?.BtnGuardPanel?.SetActive(true);
+        DartsArrow?.SetActive(true);
+        yield return new WaitForSeconds(1.2f);
+
+        if (KikyuuNekoWrap != null) KikyuuNekoWrap!.GetComponent<Animator>()?.SetTrigger("Down");
+        yield return new WaitForSeconds(1.5f);
+
+        if (gm != null) gm!.NekoGetFlag = true;
+        Flags.Discover("GIM4");
+        gm?.BtnGuardPanel?.SetActive(false);
+    }
+}

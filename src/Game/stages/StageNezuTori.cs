@@ -1,0 +1,168 @@
+using System.Collections;
+using System.Numerics;
+using Tollimar.Engine.Audio;
+using Tollimar.Engine.Core;
+using Tollimar.Engine.Resources;
+using Tollimar.Engine.Tweens;
+using Tollimar.Engine.UI;
+using Tollimar.Game.core;
+using Animator = Tollimar.Engine.Animation.Animator;
+
+namespace Tollimar.Game.stages;
+
+/// <summary>
+/// Stage "NezuTori": the cat sits in a hole in the wall guarded by two mousetraps. Reaching in
+/// with a bare hand springs them on the hand (game over); pushing the curtain rod in first springs
+/// them on the rod, after which the hand pulls the cat out. The rod is behind the curtain, and the
+/// curtain goes when its rod is taken.
+/// </summary>
+public sealed class StageNezuTori : Behaviour
+{
+    private GameObject? Curtain;
+
+    /// <summary>[0] the curtain drawn open, [1] drawn closed.</summary>
+    public Sprite?[] CurtainImg = new Sprite?[2];
+    public bool CurtainOpenFlag;
+
+    private GameObject? RightWindow;
+    public bool OpenWindowFlag;
+
+    private GameObject? Ana;
+
+    /// <summary>The traps in the hole have been sprung by the rod. Class-wide, so reset at every start.</summary>
+    public static bool NezumiJokyoFlag;
+
+    public GameObject? PlayerWrap;
+    public GameObject?[] PlayerNezutori = new GameObject?[2];
+    public GameObject? BikkuriIcon;
+    public GameObject? TsuppariWrap;
+    public GameObject?[] TsuppariNezutori = new GameObject?[2];
+
+    /// <summary>The rod as a pick-up; its picture is on only while the curtain is open.</summary>
+    public GameObject? TsuppariItem;
+
+    public AudioClip? CurtainClip;
+    public AudioClip? NezutoriClip;
+
+    protected override void Start()
+    {
+        NezumiJokyoFlag = false;
+        Curtain = GameObject.Find("Curtain");
+        RightWindow = GameObject.Find("RightWindow");
+        Ana = GameObject.Find("Ana");
+        Curtain?.GetComponent<Button>()?.onClick.AddListener(OpenCurtain);
+        RightWindow?.GetComponent<Button>()?.onClick.AddListener(OpenWindow);
+        Ana?.GetComponent<Button>()?.onClick.AddListener(PushAna);
+    }
+
+    public void OpenCurtain()
+    {
+        Play(CurtainClip);
+        var image = Curtain?.GetComponent<Image>();
+        if (CurtainOpenFlag)
+        {
+            if (image is not null) image.sprite = CurtainImg[1];
+            CurtainOpenFlag = false;
+        }
+        else
+        {
+            if (image is not null) image.sprite = CurtainImg[0];
+            CurtainOpenFlag = true;
+        }
+        var rod = TsuppariItem?.GetComponent<Image>();
+        if (rod is not null) rod.enabled = CurtainOpenFlag;
+    }
+
+    /// <summary>Bound next to the rod's pick-up: the curtain leaves with its rod.</summary>
+    public void GetTsuppari() => Curtain?.SetActive(false);
+
+    public void OpenWindow()
+    {
+        RightWindow?.GetComponent<Animator>()?.SetBool("OpenWindow", !OpenWindowFlag);
+        OpenWindowFlag = !OpenWindowFlag;
+    }
+
+    public void PushAna() => StartCoroutine(NezumiJokyoFlag ? nameof(PlayerTesaguriClear) : nameof(PlayerTesaguri));
+
+    /// <summary>The rod goes into the hole and comes back with both traps on it (5 s, guarded).</summary>
+    public IEnumerator TsuppariBouAna()
+    {
+        Guard(true);
+        TsuppariWrap?.SetActive(true);
+        yield return new WaitForSeconds(1f);
+
+        if (TsuppariWrap != null) Tween.MoveBy(TsuppariWrap!, new Vector3(0, 0.7f, 0), 2f);
+        yield return new WaitForSeconds(2f);
+
+        if (TsuppariWrap != null) Tween.ShakePosition(TsuppariWrap!, new Vector3(0.2f, 0.2f, 0), 0.2f);
+        Play(NezutoriClip);
+        SetAll(TsuppariNezutori, true);
+        yield return new WaitForSeconds(1.5f);
+
+        if (TsuppariWrap != null) Tween.MoveBy(TsuppariWrap!, new Vector3(0, -0.7f, 0), 2f);
+        yield return new WaitForSeconds(2f);
+
+        Flags.Discover("GIM3");
+        Guard(false);
+        NezumiJokyoFlag = true;
+        if (TsuppariWrap != null) Destroy(TsuppariWrap);
+    }
+
+    /// <summary>A bare hand in the hole while the traps are set: both snap on it, and the stage ends.</summary>
+    public IEnumerator PlayerTesaguri()
+    {
+        if (PlayerWrap == null) yield break;
+        Guard(true);
+        PlayerWrap!.SetActive(true);
+        yield return new WaitForSeconds(1f);
+
+        if (PlayerWrap != null) Tween.MoveBy(PlayerWrap!, new Vector3(0, 0.4f, 0), 3f);
+        yield return new WaitForSeconds(2f);
+
+        Play(NezutoriClip);
+        SetAll(PlayerNezutori, true);
+        BikkuriIcon?.SetActive(true);
+        if (PlayerWrap != null) Tween.ShakePosition(PlayerWrap!, new Vector3(0.2f, 0.2f, 0), 0.2f);
+        yield return new WaitForSeconds(1.5f);
+
+        // The guard stays up: the game-over panel takes over from here.
+        Flags.Discover("GIM2");
+        GameManager.instance?.ShowGameOver();
+        if (PlayerWrap != null) Destroy(PlayerWrap);
+    }
+
+    /// <summary>With the traps gone the hand brings the cat out of the hole (3.5 s, guarded).</summary>
+    public IEnumerator PlayerTesaguriClear()
+    {
+        if (PlayerWrap == null) yield break;
+        Guard(true);
+        PlayerWrap!.SetActive(true);
+        yield return new WaitForSeconds(0.5f);
+
+        if (PlayerWrap != null) Tween.MoveBy(PlayerWrap!, new Vector3(0, 0.5f, 0), 1f);
+        yield return new WaitForSeconds(1f);
+
+        var neko = Ana?.transform.Find("AnaMask/Neko")?.gameObject;
+        if (neko != null)
+        {
+            neko!.SetActive(true);
+            Tween.MoveBy(neko, new Vector3(0, -1f, 0), 1.5f);
+        }
+        if (PlayerWrap != null) Tween.MoveBy(PlayerWrap!, new Vector3(0, -1f, 0), 1.5f);
+        yield return new WaitForSeconds(2f);
+
+        Guard(false);
+        if (GameManager.instance is { } gm) gm.NekoGetFlag = true;
+        if (PlayerWrap != null) Destroy(PlayerWrap);
+    }
+
+    private void Play(AudioClip? clip) => GetComponent<AudioSource>()?.PlayOneShot(clip);
+
+    private static void Guard(bool up) => GameManager.instance?.BtnGuardPanel?.SetActive(up);
+
+    private static void SetAll(GameObject?[] objects, bool active)
+    {
+        foreach (var go in objects)
+            if (go != null) go!.SetActive(active);
+    }
+}

@@ -1,0 +1,83 @@
+using Tollimar.Desktop.CommandLine;
+using Tollimar.Engine.Device;
+
+namespace Tollimar.Desktop.Tests.CommandLine;
+
+public class GameCommandLineTests
+{
+    private readonly StringWriter _out = new();
+    private readonly StringWriter _err = new();
+
+    private CommandLineResult Parse(params string[] args) => GameCommandLine.Parse(args, _out, _err);
+
+    [Fact]
+    public void Every_option_reaches_the_host_options()
+    {
+        var drive = Path.GetTempFileName();
+        try
+        {
+            var result = Parse("--lang", "zh-Hant", "--offline", "--data-dir", "d", "--verbose", "--fps", "30", "--drive", drive,
+                "--screenshot", "s.png", "--scene", "DesktopTest", "--dev", "--window-size", "600x900");
+            var o = Assert.IsType<LaunchOptions>(result.Options);
+            Assert.Equal((30, drive, "s.png", (600, 900)), (o.Fps, o.DriveFile, o.ScreenshotFile, o.WindowSize!.Value));
+            var host = o.ToHostOptions();
+            Assert.Equal(("zh-Hant", true, "d", true, "DesktopTest", true), (host.Language, host.Offline, host.DataDir, host.Verbose, host.FirstScene, host.Developer));
+            Assert.Equal(SystemLanguage.ChineseTraditional, Application.ParseLanguageTag(host.Language!));
+        }
+        finally
+        {
+            File.Delete(drive);
+        }
+    }
+
+    [Fact]
+    public void Without_options_the_game_starts_normally()
+    {
+        var o = Parse().Options!;
+        Assert.Equal((LaunchOptions.DefaultScene, (int?)null, (string?)null, false), (o.Scene, o.Fps, o.Language, o.Headless));
+    }
+
+    [Theory]
+    [InlineData("ja")]
+    [InlineData("pt")]
+    [InlineData("tlh")] // a language outside the eleven is still a language
+    public void Any_language_tag_is_accepted(string tag) => Assert.Equal(tag, Parse("--lang", tag).Options!.Language);
+
+    [Theory]
+    [InlineData("--fps abc", "--fps expects")]
+    [InlineData("--fps -1", "--fps expects")]
+    [InlineData("--fps", "--fps")]
+    [InlineData("--bogus", "--bogus")]
+    [InlineData("--drive no-such-script.drive", "no such file")]
+    [InlineData("--headless --screenshot a.png", "cannot be combined with --headless")]
+    [InlineData("--window-size 12", "--window-size expects")]
+    [InlineData("--scene", "--scene")]
+    [InlineData("stray", "stray")]
+    public void A_bad_command_line_says_what_is_wrong_and_exits_2(string args, string message)
+    {
+        var result = Parse(args.Split(' '));
+        Assert.Null(result.Options);
+        Assert.Equal(2, result.ExitCode);
+        Assert.Contains(message, _err.ToString());
+        Assert.Contains("--help", _err.ToString());
+    }
+
+    [Fact]
+    public void Help_lists_the_options_but_not_the_benchmark_s()
+    {
+        var result = Parse("--help");
+        Assert.Equal((null, 0), (result.Options, result.ExitCode));
+        var help = _out.ToString();
+        foreach (var option in new[] { "--lang", "--offline", "--data-dir", "--verbose", "--fps", "--headless", "--drive", "--screenshot", "--scene", "--dev", "--version" })
+            Assert.Contains(option, help);
+        Assert.DoesNotContain("--bench-report", help);
+    }
+
+    [Fact]
+    public void Version_prints_the_plain_version()
+    {
+        var result = Parse("--version");
+        Assert.Equal(0, result.ExitCode);
+        Assert.Matches(@"^Tollimar \d+\.\d+\.\d+\s*$", _out.ToString());
+    }
+}

@@ -1,0 +1,95 @@
+using System.Diagnostics;
+
+namespace Tollimar.Desktop.Tests.Support;
+
+/// <summary>
+/// An X display to open windows on: the session's own when DISPLAY is set, else a private Xvfb
+/// started on the first free display number and stopped on dispose. When neither can be had,
+/// <see cref="Name"/> is null and <see cref="Problem"/> says why.
+/// </summary>
+public sealed class VirtualDisplay : IDisposable
+{
+    public const string Screen = "1280x1024x24";
+    private const int FirstNumber = 90, LastNumber = 189;
+
+    private readonly Process? _xvfb;
+
+    private VirtualDisplay(string? name, Process? xvfb, string? problem)
+    {
+        Name = name;
+        _xvfb = xvfb;
+        Problem = problem;
+    }
+
+    /// <summary>The DISPLAY value to run windows with (":93"), or null.</summary>
+    public string? Name { get; }
+
+    public string? Problem { get; }
+
+    /// <summary>True when this object started the X server (and will stop it).</summary>
+    public bool IsOwn => _xvfb is not null;
+
+    public static VirtualDisplay Acquire()
+    {
+        var existing = Environment.GetEnvironmentVariable("DISPLAY");
+        if (!string.IsNullOrEmpty(existing)) return new VirtualDisplay(existing, null, null);
+        if (!OperatingSystem.IsLinux()) return new VirtualDisplay(null, null, "no DISPLAY, and Xvfb is only tried on Linux");
+        string? xvfb = FindOnPath("Xvfb");
+        if (xvfb is null) return new VirtualDisplay(null, null, "no DISPLAY and no Xvfb on PATH (apt-get install -y xvfb)");
+
+        for (int n = FirstNumber; n <= LastNumber; n++)
+        {
+            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
+            var start = new ProcessStartInfo(xvfb)
+            {
+                ArgumentList = { $":{n}", "-screen", "0", Screen, "-nolisten", "tcp" },
+                RedirectStandardError = true,
+                RedirectStandardOutput = true,
+            };
+            var process = Process.Start(start);
+            if (process is null) continue;
+            process.ErrorDataReceived += (_, _) => { };
+            process.OutputDataReceived += (_, _) => { };
+            process.BeginErrorReadLine();
+            process.BeginOutputReadLine();
+            var waited = Stopwatch.StartNew();
+            while (!process.HasExited && !File.Exists($"/tmp/.X11-unix/X{n}") && waited.Elapsed < TimeSpan.FromSeconds(10))
+                Thread.Sleep(50);
+            if (!process.HasExited && File.Exists($"/tmp/.X11-unix/X{n}")) return new VirtualDisplay($":{n}", process, null);
+            // Another server took this number first (or this one failed): try the next.
+            Stop(process);
+        }
+        return new VirtualDisplay(null, null, $"Xvfb could not be started on any display from :{FirstNumber} to :{LastNumber}");
+    }
+
+    public static string? FindOnPath(string program)
+    {
+        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries))
+        {
+            var candidate = Path.Combine(dir, program);
+            if (File.Exists(candidate)) return candidate;
+        }
+        return null;
+    }
+
+    public void Dispose()
+    {
+        if (_xvfb is not null) Stop(_xvfb);
+    }
+
+    private static void Stop(Process process)
+    {
+        try
+        {
+            if (!process.HasExited)
+            {
+                process.Kill();
+                process.WaitForExit(5000);
+            }
+        }
+        catch (InvalidOperationException)
+        {
+        }
+        process.Dispose();
+    }
+}
