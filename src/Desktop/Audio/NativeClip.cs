@@ -51,7 +51,7 @@ internal sealed unsafe class NativeClip : IDisposable
         Raylib.PlaySound(sound);
     }
 
-    public bool AnyPlaying => _voices.Any(s => Raylib.IsSoundPlaying(s));
+    public int PlayingCount => _voices.Count(s => Raylib.IsSoundPlaying(s));
 
     /// <summary>A new stream of the clip, for a voice of its own.</summary>
     public Music OpenStream()

@@ -84,8 +84,11 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
     }
 
     /// <summary>True while a one-shot of the clip is sounding.</summary>
-    internal bool IsOneShotPlaying(AudioClip clip) =>
-        clip.FilePath is not null && _clips.TryGetValue(clip.FilePath, out var n) && n is not null && n.AnyPlaying;
+    internal bool IsOneShotPlaying(AudioClip clip) => OneShotsPlaying(clip) > 0;
+
+    /// <summary>How many copies of the clip are sounding as one-shots.</summary>
+    internal int OneShotsPlaying(AudioClip clip) =>
+        clip.FilePath is not null && _clips.TryGetValue(clip.FilePath, out var n) && n is not null ? n.PlayingCount : 0;
 
     public void Dispose()
     {

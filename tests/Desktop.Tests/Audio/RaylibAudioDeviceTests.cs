@@ -12,7 +12,14 @@ public sealed class RaylibAudioDeviceTests : IDisposable
 
     public RaylibAudioDeviceTests()
     {
-        Assets.Root = RepoPaths.Assets;
+        // The null device takes samples as fast as they come, so a clip that must still be sounding
+        // right after it starts is a long one; the music is the game's own loop.
+        var sounds = Path.Combine(_folder, "assets", "sounds");
+        Directory.CreateDirectory(sounds);
+        File.WriteAllText(Path.Combine(sounds, "LongHum.sfx"), "tone hum\n  wave sine\n  pitch A3\n  length 120\n  volume 0.2\n");
+        File.Copy(Path.Combine(RepoPaths.Assets, "sounds", "Bgm.sfx"), Path.Combine(sounds, "Bgm.sfx"));
+        Directory.CreateDirectory(Path.Combine(_folder, "assets", "scenes"));
+        Assets.Root = Path.Combine(_folder, "assets");
         if (!OperatingSystem.IsLinux()) return;
         // The test chooses the device through ALSA; a sound server would be asked first, so none is reachable.
         NativeEnvironment.Set("PULSE_SERVER", "unix:" + Path.Combine(_folder, "no-such-server"));
@@ -20,6 +27,7 @@ public sealed class RaylibAudioDeviceTests : IDisposable
 
     public void Dispose()
     {
+        Assets.Root = RepoPaths.Assets;
         if (Directory.Exists(_folder)) Directory.Delete(_folder, recursive: true);
     }
 
@@ -31,11 +39,11 @@ public sealed class RaylibAudioDeviceTests : IDisposable
         using var device = RaylibAudioDevice.TryOpen(new ClipSamples());
         Assert.NotNull(device);
 
-        var click = AudioClip.Load("BtnClick");
-        device.PlayOneShot(click, 1f);
-        Assert.True(device.IsOneShotPlaying(click));
-        device.PlayOneShot(click, 0.5f); // a second one on top, not a restart of the first
-        Assert.True(device.IsOneShotPlaying(click));
+        var hum = AudioClip.Load("LongHum");
+        device.PlayOneShot(hum, 1f);
+        Assert.True(device.IsOneShotPlaying(hum));
+        device.PlayOneShot(hum, 0.5f); // a second copy on top of the first
+        Assert.Equal(2, device.OneShotsPlaying(hum));
 
         var music = device.Play(AudioClip.Load("Bgm"), 0.3f, loop: true);
         Assert.NotNull(music);

@@ -1,0 +1,57 @@
+using System.Numerics;
+using Tollimar.Engine.Core;
+using Tollimar.Engine.UI;
+
+namespace Tollimar.Game.screens;
+
+/// <summary>
+/// One piece of the ending's confetti: it spins and drifts down and to the left by a fixed
+/// amount every frame (not every second), and goes away once it has left the view past the
+/// bottom or the left edge.
+/// </summary>
+public sealed class Kami : Behaviour
+{
+    /// <summary>Spin per frame, in degrees about each axis.</summary>
+    public int x, y, z;
+
+    /// <summary>Drift per frame in world units: <see cref="rndX"/> is added to x, <see cref="rndY"/> taken from y.</summary>
+    public float rndX, rndY;
+
+    /// <summary>The bottom-left corner of the view in world coordinates.</summary>
+    public Vector2 destroyPos;
+
+    private static readonly Color[] Colors =
+    {
+        new(1, 0, 0),               // red
+        new(0, 0, 1),               // blue
+        new(0, 1, 1),               // cyan
+        new(0, 1, 0),               // green
+        new(1, 235f / 255f, 4f / 255f), // yellow
+        new(1, 1, 1),               // white
+        new(1, 0, 1),               // magenta
+    };
+
+    protected override void Awake()
+    {
+        transform.localScale = new Vector3(0.5f, 0.5f, 0.5f);
+        x = GameRandom.Range(-10, 10);
+        y = GameRandom.Range(-10, 10);
+        z = GameRandom.Range(-10, 10);
+        rndX = GameRandom.Range(-0.02f, 0f);
+        rndY = GameRandom.Range(0.02f, 0.1f);
+        var image = GetComponent<Image>();
+        if (image != null) image!.color = Colors[GameRandom.Range(0, Colors.Length)];
+        var corner = Camera.main.ViewportToWorldPoint(Vector3.Zero);
+        destroyPos = new Vector2(corner.X, corner.Y);
+    }
+
+    protected override void Update()
+    {
+        var e = transform.localEulerAngles + new Vector3(x, y, z);
+        transform.localEulerAngles = new Vector3(e.X % 360f, e.Y % 360f, e.Z % 360f);
+        var p = transform.position;
+        transform.position = new Vector3(p.X + rndX, p.Y - rndY, 0f);
+        var now = transform.position;
+        if (now.Y < destroyPos.Y || now.X < destroyPos.X) Destroy(gameObject);
+    }
+}
