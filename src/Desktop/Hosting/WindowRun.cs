@@ -40,17 +40,21 @@ internal static class WindowRun
         RaylibAudioDevice? audio = null;
         GpuTextureCache? textureCache = null;
         FontLibrary? fonts = null;
+        // Made on workers while the window opens: the icon's rasters and the fonts (the CJK files are large).
+        string iconPath = Path.Combine(Assets.Root, "icon", "tollimar-icon.svg");
+        var icon = Task.Run(() => File.Exists(iconPath) ? WindowIcon.Rasterize(iconPath) : Array.Empty<RasterImage>());
+        var fontsLoading = Task.Run(() => new FontLibrary(Assets.FontsDir));
         try
         {
-            string icon = Path.Combine(Assets.Root, "icon", "tollimar-icon.svg");
-            window = GameWindow.Open(new WindowSettings(options.Fps, options.WindowSize, File.Exists(icon) ? icon : null, options.Verbose));
+            window = GameWindow.Open(new WindowSettings(options.Fps, options.WindowSize, options.Verbose));
             report.WindowOpenMs = (DateTime.UtcNow - processStart).TotalMilliseconds;
             LoadingScreen.Draw(window, null); // the window shows the game's background at once, not garbage
+            window.SetIcon(icon.Result);
 
             audio = RaylibAudioDevice.TryOpen(new ClipSamples());
             if (audio is not null) AudioSystem.Device = audio;
 
-            fonts = new FontLibrary(Assets.FontsDir);
+            fonts = fontsLoading.Result;
             var svg = new SvgRasterizer();
             var sprites = new SpriteCache(Startup.SpriteCacheFolder(options.DataDir), svg);
             var surface = new RaylibDrawSurface();
@@ -99,6 +103,7 @@ internal static class WindowRun
                 AudioSystem.Device = new SilentAudioDevice();
                 audio.Dispose();
             }
+            fonts ??= fontsLoading.IsCompletedSuccessfully ? fontsLoading.Result : null;
             fonts?.Dispose();
             window?.Dispose();
         }

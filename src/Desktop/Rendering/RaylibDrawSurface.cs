@@ -14,8 +14,15 @@ internal sealed class RaylibDrawSurface : IDrawSurface
 {
     private byte[] _scratch = Array.Empty<byte>();
 
-    /// <summary>Starts a frame's drawing: premultiplied blending over the whole framebuffer.</summary>
-    public void Begin() => Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+    /// <summary>
+    /// Starts a frame's drawing: premultiplied blending over the whole framebuffer. Face culling is
+    /// off, because a mirrored sprite (a negative scale) turns its quad's winding around.
+    /// </summary>
+    public void Begin()
+    {
+        Rlgl.DisableBackfaceCulling();
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+    }
 
     /// <summary>Ends the frame's drawing and lifts any clip.</summary>
     public void End()

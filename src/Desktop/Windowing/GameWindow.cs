@@ -49,7 +49,6 @@ internal sealed class GameWindow : IDisposable
             if (mw > 0 && mh > 0) Raylib.SetWindowPosition((int)origin.X + (mw - w) / 2, (int)origin.Y + Math.Max(0, (mh - h) / 2));
         }
         Raylib.SetWindowMinSize(WindowSizing.MinimumWidth, WindowSizing.MinimumHeight);
-        if (settings.IconPath is not null) WindowIcon.Apply(settings.IconPath);
 
         int refresh = Raylib.GetMonitorRefreshRate(monitor);
         // Vsync alone does not hold every driver back (a virtual display has no refresh), so the
@@ -120,13 +119,23 @@ internal sealed class GameWindow : IDisposable
     /// <summary>F11 or Alt+Enter switch between the window and the whole screen.</summary>
     public void HandleShortcuts()
     {
+        // Raylib's queue of pressed keys keeps a press even when its release came in the same frame,
+        // so Alt counts as held when it is down now or was pressed earlier in this frame's queue.
+        bool toggle = false;
         bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        bool toggle = Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter)));
+        for (var key = (KeyboardKey)Raylib.GetKeyPressed(); key != KeyboardKey.Null; key = (KeyboardKey)Raylib.GetKeyPressed())
+        {
+            alt |= key is KeyboardKey.LeftAlt or KeyboardKey.RightAlt;
+            toggle |= key == KeyboardKey.F11 || (alt && key is KeyboardKey.Enter or KeyboardKey.KpEnter);
+        }
         if (!toggle) return;
         // Borderless full screen keeps the desktop's resolution; the letterbox fits the view to it.
         Raylib.ToggleBorderlessWindowed();
         Log.Info(Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) ? "full screen" : "windowed");
     }
+
+    /// <summary>Sets the window's icon from rasters made beforehand (see <see cref="WindowIcon.Rasterize"/>).</summary>
+    public void SetIcon(IReadOnlyList<Rendering.RasterImage> rasters) => WindowIcon.Apply(rasters);
 
     public void BeginFrame() => Raylib.BeginDrawing();
 

@@ -4,31 +4,40 @@ using Tollimar.Engine.Diagnostics;
 
 namespace Tollimar.Desktop.Windowing;
 
-/// <summary>Rasterises the icon's SVG at the sizes window systems ask for and hands them to the window.</summary>
+/// <summary>
+/// The window's icon: the SVG rasterised at the sizes window systems ask for (on any thread, so
+/// it can be done while the window opens), then handed to the window.
+/// </summary>
 internal static class WindowIcon
 {
     private static readonly int[] Sides = { 16, 32, 48, 64, 128 };
 
-    public static unsafe void Apply(string svgPath)
+    /// <summary>The icon at each size, or an empty list (logged) when the SVG cannot be drawn.</summary>
+    public static RasterImage[] Rasterize(string svgPath)
     {
-        RasterImage[] rasters;
         try
         {
             var rasterizer = new SvgRasterizer();
             var natural = rasterizer.Rasterize(svgPath, 1f);
-            rasters = Sides.Select(side => rasterizer.Rasterize(svgPath, side / (float)Math.Max(natural.Width, natural.Height))).ToArray();
+            return Sides.Select(side => rasterizer.Rasterize(svgPath, side / (float)Math.Max(natural.Width, natural.Height))).ToArray();
         }
         catch (SpriteRasterException e)
         {
             Log.Warn($"window icon not set: {e.Message}");
-            return;
+            return Array.Empty<RasterImage>();
         }
+    }
+
+    /// <summary>Sets the icon on the open window (its thread only).</summary>
+    public static unsafe void Apply(IReadOnlyList<RasterImage> rasters)
+    {
+        if (rasters.Count == 0) return;
 
         var handles = rasters.Select(r => System.Runtime.InteropServices.GCHandle.Alloc(r.Pixels, System.Runtime.InteropServices.GCHandleType.Pinned)).ToArray();
         try
         {
-            var images = new Image[rasters.Length];
-            for (int i = 0; i < rasters.Length; i++)
+            var images = new Image[rasters.Count];
+            for (int i = 0; i < rasters.Count; i++)
             {
                 images[i] = new Image
                 {

@@ -3,6 +3,5 @@ namespace Tollimar.Desktop.Windowing;
 /// <summary>How the window opens.</summary>
 /// <param name="Fps">Null: in step with the display; 0: as fast as possible; N: at most N frames a second.</param>
 /// <param name="Size">Starting size in pixels; null fits the default 540×960 to the monitor.</param>
-/// <param name="IconPath">An SVG drawn as the window's icon, or null for none.</param>
 /// <param name="Verbose">Let Raylib report everything it does, not only its warnings.</param>
-public sealed record WindowSettings(int? Fps, (int Width, int Height)? Size, string? IconPath, bool Verbose);
+public sealed record WindowSettings(int? Fps, (int Width, int Height)? Size, bool Verbose);

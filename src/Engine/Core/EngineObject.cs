@@ -13,10 +13,15 @@ public abstract class EngineObject
 
     protected EngineObject()
     {
-        InstanceId = Interlocked.Increment(ref _nextId);
+        InstanceId = NextId();
     }
 
-    public int InstanceId { get; }
+    public int InstanceId { get; private set; }
+
+    private static int NextId() => Interlocked.Increment(ref _nextId);
+
+    /// <summary>A copy made by memberwise cloning is a new object and gets an id of its own.</summary>
+    internal void TakeNewId() => InstanceId = NextId();
 
     public abstract string name { get; set; }
 

@@ -48,6 +48,7 @@ internal static class ObjectCloner
             if (c is Transform || c.DestroyedFlag) continue;
             var cc = c.ShallowCopy();
             cc.Attach(go);
+            cc.TakeNewId();
             cc.DestroyedFlag = false;
             if (cc is Behaviour b)
             {

@@ -1,49 +1,165 @@
 using Tollimar.Engine.Core;
+using Tollimar.Engine.Device;
 using Tollimar.Engine.Diagnostics;
+using Tollimar.Game.core;
+using Tollimar.Game.services;
+using Tollimar.Platform.Ads;
+using Tollimar.Platform.Config;
 
 namespace Tollimar.Game.ads;
 
 /// <summary>
-/// The one entry point for ads. The room and the hint list call it through <see cref="Instance"/>;
-/// while no facade object has been created (no scene holds one yet) <see cref="Instance"/> is
-/// null and those calls do nothing. The ad formats it drives join it with the ads work.
+/// The one entry point for ads. It starts the mediation SDK once the network is there, decides when
+/// an interstitial may interrupt play, hands a rewarded ad's reward to whoever asked for it, shows the
+/// no-internet panel while there is no network, and keeps the medium rectangles off in RS mode.
+/// One instance lives for the whole run (its object and the panels and format wrappers on it survive
+/// scene loads); the room and the hint list reach it through <see cref="Instance"/>.
 /// </summary>
 public sealed class MAXAdManager : Behaviour
 {
     public static MAXAdManager? Instance;
 
-    /// <summary>RS mode: the medium-rectangle ads and their panel are not shown.</summary>
-    public bool IsRSMode;
+    /// <summary>Whether <see cref="LoadAd"/> gives the SDK its key and starts it.</summary>
+    private readonly bool doInitialize = true;
+
+    public MAXBannerManager? bannerManager;
+    public MAXRectanManager? rectanManager;
+    public MAXRectanBottomManager? rectanBottomManager;
+    public MAXInsteManager? insteManager;
+    public MAXRewardManager? rewardManager;
+
+    /// <summary>Interstitial occasions needed before one is shown.</summary>
+    public int insteCount = 1;
+    public int crntCount;
+
+    /// <summary>Least game seconds between two interstitials.</summary>
+    public float insteInterval = 20f;
+    public float crntInsteInterval;
+
+    /// <summary>Game seconds between two internet checks.</summary>
+    public float internetInterval = 3f;
+    public float crntInternetInterval;
+
+    public NoInternetPnlCtrl? noInternetPnl;
+
+    /// <summary>True once the SDK has reported that it is initialised and the formats were set up.</summary>
+    public bool LoadIsDone;
 
     public GameObject? MRECPnl;
 
+    /// <summary>RS mode: the medium rectangles and their panel are not shown. Set by the remote settings, never cleared.</summary>
+    public bool IsRSMode;
+
+    /// <summary>What to run when the pending rewarded ad pays out.</summary>
+    private Action? callback;
+
+    private bool _subscribed;
+
     protected override void Awake()
     {
-        if (Instance != null && !ReferenceEquals(Instance, this))
+        if (ServiceInstance.IsLive(Instance) && !ReferenceEquals(Instance, this))
         {
             Destroy(gameObject);
             return;
         }
         Instance = this;
         DontDestroyOnLoad(gameObject);
+        bannerManager ??= GetComponent<MAXBannerManager>();
+        rectanManager ??= GetComponent<MAXRectanManager>();
+        rectanBottomManager ??= GetComponent<MAXRectanBottomManager>();
+        insteManager ??= GetComponent<MAXInsteManager>();
+        rewardManager ??= GetComponent<MAXRewardManager>();
+    }
+
+    protected override void Start()
+    {
+        if (CheckInternet()) LoadAd();
+        else noInternetPnl?.showPnl();
+    }
+
+    protected override void Update()
+    {
+        if (crntInsteInterval < insteInterval) crntInsteInterval += Time.deltaTime;
+
+        crntInternetInterval += Time.deltaTime;
+        if (crntInternetInterval >= internetInterval)
+        {
+            // Only shows: the panel goes away by its OK button once the network is back.
+            if (!CheckInternet()) noInternetPnl?.showPnl();
+            crntInternetInterval = 0f;
+        }
     }
 
     protected override void OnDestroy()
     {
+        if (_subscribed) AdMediation.OnSdkInitializedEvent -= OnSdkInitialized;
         if (ReferenceEquals(Instance, this)) Instance = null;
     }
 
-    public void ShowBanner() => Log.Info("[MAX] ShowBanner called.");
+    // ---- formats --------------------------------------------------------------------------------
 
-    public void HideBanner() => Log.Info("[MAX] HideBanner called.");
+    public void ShowBanner()
+    {
+        Log.Info("[MAX] ShowBanner called.");
+        bannerManager?.ShowBanner();
+    }
+
+    public void HideBanner()
+    {
+        Log.Info("[MAX] HideBanner called.");
+        bannerManager?.HideBanner();
+    }
 
     public void ShowRectangle()
     {
         if (IsRSMode) return;
         Log.Info("[MAX] ShowRectangle called.");
+        rectanManager?.ShowRectangle();
     }
 
-    public void HideRectangle() => Log.Info("[MAX] HideRectangle called.");
+    public void HideRectangle()
+    {
+        Log.Info("[MAX] HideRectangle called.");
+        rectanManager?.HideRectangle();
+    }
+
+    public void ShowRectangleBottom()
+    {
+        if (IsRSMode) return;
+        Log.Info("[MAX] ShowRectangleBottom called.");
+        rectanBottomManager?.ShowRectangle();
+    }
+
+    public void HideRectangleBottom()
+    {
+        Log.Info("[MAX] HideRectangleBottom called.");
+        rectanBottomManager?.HideRectangle();
+    }
+
+    public void ShowInterstitial()
+    {
+        Log.Info("[MAX] ShowInterstitial called.");
+        insteManager?.ShowInterstitial();
+    }
+
+    /// <summary>Asks for a rewarded ad; <paramref name="callback"/> runs once if it pays out (it replaces any earlier request's).</summary>
+    public void ShowRewardedAd(Action callback)
+    {
+        Log.Info("[MAX] ShowRewardedAd called.");
+        this.callback = callback;
+        rewardManager?.ShowRewardedAd();
+    }
+
+    /// <summary>The rewarded wrapper reports an earned reward: the stored callback runs once.</summary>
+    public void OnRewarded()
+    {
+        Log.Info("[MAX] OnRewarded called.");
+        if (callback is null) return;
+        // Cleared before it runs, so it can never run twice, and a new request made from inside it keeps its own callback.
+        var pending = callback;
+        callback = null;
+        pending();
+    }
 
     public void ShowMRECPnl()
     {
@@ -51,8 +167,59 @@ public sealed class MAXAdManager : Behaviour
         MRECPnl?.SetActive(true);
     }
 
-    /// <summary>Counts one occasion on which an interstitial could be shown.</summary>
-    public void AddInsteCount() => crntCount++;
+    // ---- interstitial policy --------------------------------------------------------------------
 
-    public int crntCount;
+    /// <summary>Enough occasions, enough time since the last one, and not on the first stage.</summary>
+    public bool CanShowInste => crntCount >= insteCount && crntInsteInterval >= insteInterval && GameManager.StageNum > 0;
+
+    /// <summary>Counts one occasion; when the policy allows, shows an interstitial and starts counting afresh.</summary>
+    public void AddInsteCount()
+    {
+        crntCount++;
+        if (!CanShowInste) return;
+        Instance?.ShowInterstitial();
+        // Reset whether or not an interstitial was ready.
+        crntCount = 0;
+        crntInsteInterval = 0f;
+    }
+
+    // ---- network and start-up -------------------------------------------------------------------
+
+    /// <summary>True when the device reaches a network, by carrier data or a local network.</summary>
+    public static bool CheckInternet() => Application.internetReachability switch
+    {
+        NetworkReachability.ReachableViaCarrierDataNetwork or NetworkReachability.ReachableViaLocalAreaNetwork => true,
+        _ => false,
+    };
+
+    /// <summary>Gives the SDK its key and starts it; the formats are set up when it reports that it is initialised.</summary>
+    public void LoadAd()
+    {
+        if (doInitialize)
+        {
+            AdMediation.SetSdkKey(MakerSettings.Current.SdkKey);
+            AdMediation.InitializeSdk();
+        }
+        // Subscribed once however often this runs (OK on the no-internet panel may call it again before start-up ends).
+        if (_subscribed) AdMediation.OnSdkInitializedEvent -= OnSdkInitialized;
+        AdMediation.OnSdkInitializedEvent += OnSdkInitialized;
+        _subscribed = true;
+    }
+
+    private void OnSdkInitialized(AdSdkConfiguration configuration)
+    {
+        if (LoadIsDone) return; // the formats are set up once per run
+        bannerManager?.InitializeBannerAds();
+        if (Application.systemLanguage == SystemLanguage.Japanese)
+        {
+            rectanManager?.InitializeMRecAds();
+            rectanBottomManager?.InitializeMRecAds();
+        }
+        insteManager?.InitializeInterstitialAds();
+        rewardManager?.InitializeRewardedAds();
+        LoadIsDone = true;
+    }
+
+    /// <summary>The pending reward callback, for tests.</summary>
+    internal bool HasPendingReward => callback is not null;
 }

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 
 namespace Tollimar.Desktop.Tests.Support;
 
@@ -39,7 +40,7 @@ public sealed class VirtualDisplay : IDisposable
 
         for (int n = FirstNumber; n <= LastNumber; n++)
         {
-            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
+            if (InUse(n)) continue;
             var start = new ProcessStartInfo(xvfb)
             {
                 ArgumentList = { $":{n}", "-screen", "0", Screen, "-nolisten", "tcp" },
@@ -55,11 +56,40 @@ public sealed class VirtualDisplay : IDisposable
             var waited = Stopwatch.StartNew();
             while (!process.HasExited && !File.Exists($"/tmp/.X11-unix/X{n}") && waited.Elapsed < TimeSpan.FromSeconds(10))
                 Thread.Sleep(50);
-            if (!process.HasExited && File.Exists($"/tmp/.X11-unix/X{n}")) return new VirtualDisplay($":{n}", process, null);
+            if (!process.HasExited && File.Exists($"/tmp/.X11-unix/X{n}") && LockOwner(n) == process.Id) return new VirtualDisplay($":{n}", process, null);
             // Another server took this number first (or this one failed): try the next.
             Stop(process);
         }
         return new VirtualDisplay(null, null, $"Xvfb could not be started on any display from :{FirstNumber} to :{LastNumber}");
+    }
+
+    // A display number is taken while its lock file names a running process; a server that died
+    // leaves a stale lock behind, which the next Xvfb on that number clears by itself.
+    private static bool InUse(int n) => LockOwner(n) is { } pid && IsAlive(pid);
+
+    private static int? LockOwner(int n)
+    {
+        try
+        {
+            return int.TryParse(File.ReadAllText($"/tmp/.X{n}-lock").Trim(), out int pid) ? pid : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
+    private static bool IsAlive(int pid)
+    {
+        try
+        {
+            using var p = Process.GetProcessById(pid);
+            return !p.HasExited;
+        }
+        catch (ArgumentException)
+        {
+            return false;
+        }
     }
 
     public static string? FindOnPath(string program)
@@ -77,14 +107,19 @@ public sealed class VirtualDisplay : IDisposable
         if (_xvfb is not null) Stop(_xvfb);
     }
 
+    /// <summary>SIGTERM first, so the server removes its lock file and socket; killed only if it hangs.</summary>
     private static void Stop(Process process)
     {
         try
         {
             if (!process.HasExited)
             {
-                process.Kill();
-                process.WaitForExit(5000);
+                kill(process.Id, SigTerm);
+                if (!process.WaitForExit(5000))
+                {
+                    process.Kill();
+                    process.WaitForExit(5000);
+                }
             }
         }
         catch (InvalidOperationException)
@@ -92,4 +127,9 @@ public sealed class VirtualDisplay : IDisposable
         }
         process.Dispose();
     }
+
+    private const int SigTerm = 15;
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int kill(int pid, int signal);
 }

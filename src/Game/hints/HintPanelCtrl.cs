@@ -1,0 +1,29 @@
+using Tollimar.Engine.Core;
+using Tollimar.Engine.UI;
+
+namespace Tollimar.Game.hints;
+
+/// <summary>The room's one-hint panel: a text and an OK button that closes it through the hint manager.</summary>
+public sealed class HintPanelCtrl : Behaviour
+{
+    public Text? hintText;
+
+    /// <summary>Bound to the panel's OK button.</summary>
+    public void okBtnPressed()
+    {
+        if (HintManager.Instance != null) HintManager.Instance!.hideHint();
+    }
+
+    public void setHintText(string hint)
+    {
+        if (hintText != null) hintText!.text = hint;
+    }
+
+    /// <summary>Puts a hint's text in, drawn in the font its language needs.</summary>
+    internal void ShowText(string hint, HintFont font)
+    {
+        if (hintText == null) return;
+        font.ApplyTo(hintText!);
+        hintText!.text = hint;
+    }
+}

@@ -1,0 +1,195 @@
+using System.Collections;
+using System.Text;
+using Tollimar.Engine.Core;
+using Tollimar.Engine.Device;
+using Tollimar.Engine.Diagnostics;
+using Tollimar.Engine.Net;
+using Tollimar.Engine.Storage;
+using Tollimar.Engine.UI;
+using Tollimar.Platform.AppList;
+using Tollimar.Platform.Config;
+
+namespace Tollimar.Game.services;
+
+/// <summary>
+/// Cross-promotion: fetches the maker's list of apps, asks the device which are installed, and offers
+/// the first one that is not in a full-screen picture once the player has cleared a stage. Tapping the
+/// picture opens the app's store page; the close button dismisses it. Runs once per creation. Anything
+/// wrong with the server's answer or picture ends the check quietly with a log line.
+/// </summary>
+public sealed class InstalledAppChecker : Behaviour
+{
+    public const string RequestPath = "/myAppAd/installedAppCheckerAd";
+
+    public GameObject? ModalPanel;
+    public RawImage? rawImage;
+    public List<AppInfo> appInfos = new();
+    public int currentAppIndex = -1;
+
+    protected override void Start()
+    {
+        Log.Info("InstalledAppChecker Start");
+        StartCoroutine(OpenMyAppAdIfNotInstalled());
+    }
+
+    /// <summary>The check sequence: list, installed apps, then the first app that is missing.</summary>
+    public IEnumerator OpenMyAppAdIfNotInstalled()
+    {
+        Log.Info("OpenMyAppAdIfNotInstalled called.");
+        var url = RequestUrl(MakerSettings.Current.CrossPromotionHost);
+        if (url is null)
+        {
+            Log.Info("cross-promotion: no server configured; nothing to offer");
+            yield break;
+        }
+        if (Application.internetReachability == NetworkReachability.NotReachable)
+        {
+            Log.Info("cross-promotion: no network; nothing to offer");
+            yield break;
+        }
+        var request = WebRequest.GetText(url, CrossPromotionLimits.Timeout, CrossPromotionLimits.MaxAnswerBytes);
+        yield return request;
+        if (request.error is not null)
+        {
+            Log.Info("cross-promotion: the list could not be downloaded (" + request.error + ")");
+            yield break;
+        }
+
+        var text = request.text ?? "";
+        Log.Info("Download JSON done.");
+        Log.Info(text.Length > CrossPromotionLimits.MaxLoggedAnswer
+            ? text[..CrossPromotionLimits.MaxLoggedAnswer] + $"… ({text.Length - CrossPromotionLimits.MaxLoggedAnswer} more characters)"
+            : text);
+
+        using (var answer = CrossPromotionList.Parse(text, out var problem))
+        {
+            if (answer is null)
+            {
+                Log.Info("cross-promotion: " + problem + "; nothing to offer");
+                yield break;
+            }
+            Log.Info("JSON Parse done.");
+            if (CrossPromotionList.ListNum(answer.RootElement) is not { } listNum)
+            {
+                Log.Info("cross-promotion: listNum is not an integer; nothing to offer");
+                yield break;
+            }
+            Log.Info("listNum:" + listNum.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            if (CrossPromotionList.ReadEntries(answer.RootElement, listNum, appInfos) is { } stopped)
+            {
+                Log.Info("cross-promotion: " + stopped + "; nothing to offer");
+                yield break;
+            }
+        }
+
+        var listed = new StringBuilder("appInfos(order by priority)\n");
+        foreach (var app in appInfos) listed.Append(app.bundleId).Append('\n');
+        Log.Info(listed.ToString());
+
+        var installed = CollectInstalledPackages();
+        for (var i = 0; i < appInfos.Count; i++)
+        {
+            if (installed.Contains(appInfos[i].bundleId))
+            {
+                Log.Info(appInfos[i].bundleId + " is installed!");
+                continue;
+            }
+            StartCoroutine(ShowMyAppAd(i));
+            yield break;
+        }
+    }
+
+    /// <summary>The show sequence for one entry: its picture, shown once a stage has been cleared.</summary>
+    public IEnumerator ShowMyAppAd(int index)
+    {
+        currentAppIndex = index;
+        var app = appInfos[index];
+        Log.Info(app.bundleId + " is not installed.");
+        var picture = WebRequest.GetTexture(app.imgUrl, CrossPromotionLimits.Timeout, CrossPromotionLimits.MaxPictureBytes);
+        yield return picture;
+        if (picture.error is not null || picture.texture is null)
+        {
+            Log.Info("cross-promotion: the picture could not be downloaded (" + (picture.error ?? "no picture") + ")");
+            yield break;
+        }
+        if (PlayerPrefs.GetInt("PLAYOKSTAGE") <= 0) yield break; // nothing cleared yet: no promotion
+        var side = CrossPromotionLimits.MaxPictureSide;
+        if (picture.texture.width > side || picture.texture.height > side)
+        {
+            Log.Info($"cross-promotion: the picture is {picture.texture.width}x{picture.texture.height}, larger than {side} on a side; not shown");
+            yield break;
+        }
+        ModalPanel?.SetActive(true);
+        if (rawImage != null) rawImage!.texture = picture.texture;
+    }
+
+    /// <summary>The picture: opens the chosen app's store page, then closes the panel.</summary>
+    public void PushMyAppAd()
+    {
+        if (currentAppIndex == -1 || currentAppIndex >= appInfos.Count) return;
+        var address = appInfos[currentAppIndex].androidUrl;
+        // Only the web's own addresses leave the game, and only through the URL opener.
+        if (Uri.TryCreate(address, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps))
+            Application.OpenURL(address);
+        else
+            Log.Warn("cross-promotion: store address ignored: not an http or https address");
+        PushCloseBtn();
+    }
+
+    public void PushCloseBtn() => ModalPanel?.SetActive(false);
+
+    /// <summary>
+    /// The list's address on the configured server: "id" is the package identifier followed by the
+    /// version; Japanese devices ask with "lang=ja" first. Null when no server is configured.
+    /// </summary>
+    internal static string? RequestUrl(string host)
+    {
+        if (string.IsNullOrWhiteSpace(host)) return null;
+        var id = Uri.EscapeDataString(Application.identifier + Application.version);
+        var query = Application.systemLanguage == SystemLanguage.Japanese ? "?lang=ja&id=" : "?id=";
+        return host.TrimEnd('/') + RequestPath + query + id;
+    }
+
+    /// <summary>
+    /// The installed package names, in the package manager's order, through the platform bridge. A
+    /// record whose name cannot be read counts as ""; any other failure ends the query with the names
+    /// read so far.
+    /// </summary>
+    internal static List<string> CollectInstalledPackages()
+    {
+        var names = new List<string>();
+        var framePushed = false;
+        try
+        {
+            PlatformBridge.AttachCurrentThread();
+            PlatformBridge.PushLocalFrame(16);
+            framePushed = true;
+            using var player = new PlatformClass(PlatformBridge.PlayerClassName);
+            using var activity = player.GetStatic<PlatformObject>("currentActivity");
+            using var packageManager = activity.Call<PlatformObject>("getPackageManager");
+            using var apps = packageManager.Call<PlatformObject>("getInstalledApplications", 0);
+            var size = apps.Call<int>("size");
+            for (var i = 0; i < size; i++)
+            {
+                try
+                {
+                    using var app = apps.Call<PlatformObject>("get", i);
+                    names.Add(app.Get<string>("packageName"));
+                }
+                catch (PlatformBridgeException)
+                {
+                    names.Add("");
+                }
+            }
+        }
+        catch (PlatformBridgeException e)
+        {
+            Log.Info(e.Message);
+        }
+        finally
+        {
+            if (framePushed) PlatformBridge.PopLocalFrame();
+        }
+        return names;
+    }
+}

@@ -1,0 +1,48 @@
+using Tollimar.Engine.Core;
+
+namespace Tollimar.Platform.Ads;
+
+/// <summary>
+/// A banner or medium-rectangle view for one unit: it exists from its creation, fills itself with a
+/// house ad when a load succeeds, and is on screen only while it is both shown and filled.
+/// </summary>
+internal sealed class AdView(string format, string unitId, AdViewPosition position)
+{
+    private GameObject? _root;
+
+    public string Format { get; } = format;
+    public string UnitId { get; } = unitId;
+    public AdViewPosition Position { get; } = position;
+    public bool Shown { get; set; }
+    public HouseAdCreative? Creative { get; private set; }
+
+    /// <summary>True while the ad can be seen.</summary>
+    public bool OnScreen => _root is not null && _root.activeSelf;
+
+    internal GameObject? Root => _root;
+
+    public void Fill(HouseAdCreative creative, Action tapped)
+    {
+        Destroy();
+        Creative = creative;
+        _root = Format == AdMediation.BannerFormat
+            ? HouseAdViews.Banner(creative, tapped)
+            : HouseAdViews.Mrec(creative, Position, tapped);
+        Refresh();
+    }
+
+    public void Refresh() => _root?.SetActive(Shown);
+
+    public void Destroy()
+    {
+        if (_root is null) return;
+        _root.SetActive(false); // gone from the screen at once; the object itself goes at the end of the frame
+        EngineObject.Destroy(_root);
+        _root = null;
+    }
+
+    public void Forget(GameObject destroyed)
+    {
+        if (ReferenceEquals(_root, destroyed)) _root = null;
+    }
+}

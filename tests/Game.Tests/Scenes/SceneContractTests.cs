@@ -1,0 +1,206 @@
+using Tollimar.Engine.Animation;
+using Tollimar.Engine.Core;
+using Tollimar.Engine.Diagnostics;
+using Tollimar.Engine.Scenes;
+using Tollimar.Engine.Storage;
+using Tollimar.Engine.UI;
+using Tollimar.Game.core;
+using Tollimar.Game.screens;
+using Tollimar.Game.Tests.Support;
+
+namespace Tollimar.Game.Tests.Scenes;
+
+/// <summary>
+/// The scenes against the names the game's code builds at run time: every scene loads cleanly,
+/// every path the code looks up exists where the code looks, and every trigger and boolean it
+/// sets is declared by the animator controller on that object.
+/// </summary>
+public sealed class SceneContractTests : GameFixture
+{
+    private const string Controller = "Canvas"; // the room controller's object in Main and FixtureTest
+
+    public static TheoryData<string, int> Loads()
+    {
+        var data = new TheoryData<string, int> { { "Title", 0 }, { "StageSelect", 0 }, { "FixtureTest", 12 } };
+        for (var i = 0; i < GameManager.StageOrder.Length; i++) data.Add("Main", i);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Loads))]
+    public void Scene_loads_and_runs_without_a_complaint(string scene, int stageNum)
+    {
+        GameManager.StageNum = stageNum;
+        Assert.True(SceneManager.LoadNow(scene), string.Join("\n", Log.Lines));
+        Host.RunSeconds(2.5f);
+        Assert.Equal(scene, SceneManager.GetActiveScene().name);
+        AssertQuietLog();
+    }
+
+    [Fact]
+    public void PreLoad_starts_the_music_and_hands_over_to_the_title()
+    {
+        Assert.True(SceneManager.LoadNow("PreLoad"), string.Join("\n", Log.Lines));
+        Host.Step();
+        Assert.Equal("Title", SceneManager.GetActiveScene().name);
+        var music = GameObject.Find("BgmManager")?.GetComponent<Tollimar.Engine.Audio.AudioSource>();
+        Assert.NotNull(music);
+        Assert.True(music!.isPlaying);
+        Assert.Equal(0.4f, music.volume);
+        Assert.Equal("Bgm", Sound.Played[0]);
+        AssertQuietLog();
+    }
+
+    [Fact]
+    public void Every_stage_room_stands_where_the_controller_looks_and_holds_its_cat()
+    {
+        var main = SceneInspector.Inspect("Main");
+        Assert.Contains("GameManager", main.ComponentsAt(Controller));
+        Assert.Contains("UseItemManager", main.ComponentsAt(Controller));
+
+        foreach (var key in GameManager.StageOrder)
+        {
+            var panel = $"{Controller}/SafeArea/Stage{key}";
+            var info = main.Objects.SingleOrDefault(o => o.Path == panel);
+            Assert.True(info is not null, panel + " is missing");
+            Assert.False(info!.ActiveSelf, panel + " must start hidden");
+
+            // The panel's children are its walls: the controller counts them to hide the arrows.
+            var walls = Children(main, panel).Select(o => o.Name).ToArray();
+            Assert.Equal(Enumerable.Range(0, walls.Length).Select(i => "Room" + i), walls);
+
+            Assert.True(main.Find("Neko").Any(o => o.Path.StartsWith(panel + "/", StringComparison.Ordinal)), panel + " has no Neko");
+        }
+
+        // The controller takes "the visible Neko" by name: no other object in the scene may carry it.
+        Assert.All(main.Find("Neko"), o => Assert.StartsWith($"{Controller}/SafeArea/Stage", o.Path));
+
+        // Stage Fukuro finds its bag by name; the cat sits under it in draw order and answers taps.
+        var bag = Assert.Single(main.Find("Fukuro"), o => o.Path.StartsWith($"{Controller}/SafeArea/StageFukuro/", StringComparison.Ordinal));
+        var cat = main.Find("Neko").Single(o => o.Path.StartsWith($"{Controller}/SafeArea/StageFukuro/", StringComparison.Ordinal));
+        Assert.True(main.Objects.ToList().FindIndex(o => o.Path == cat.Path) < main.Objects.ToList().FindIndex(o => o.Path == bag.Path));
+        Assert.Contains(main.Bindings, b => b.ObjectPath == cat.Path && b.Method == "PushNeko" && b.TargetPath == Controller);
+        Assert.Contains(main.Bindings, b => b.ObjectPath == bag.Path && b.Method == "PushFukuro");
+
+        var next = Assert.Single(main.Find("NextBtn"));
+        Assert.Contains("Button", next.Components);
+    }
+
+    [Fact]
+    public void Room_controller_fields_point_at_the_panels_the_code_shows_and_hides()
+    {
+        var main = SceneInspector.Inspect("Main");
+        string Ref(string field) => main.References.Single(r => r.ObjectPath == Controller && r.Field == $"GameManager.{field}").TargetPath;
+        bool StartsShown(string path) => main.Objects.Single(o => o.Path == path).ActiveInHierarchy;
+
+        foreach (var hidden in new[] { "BtnGuardPanel", "LeftBtn", "GetItemPanel", "NoGetItemPanel", "ClearPanel", "ClearNexts",
+                                       "GameOverPanel", "GameOverNexts", "MenuPanel", "TutolialPanel", "noZaikoPanel" })
+            Assert.False(StartsShown(Ref(hidden)), hidden + " must start hidden");
+        foreach (var shown in new[] { "RightBtn", "GameUIs", "SoundIconObj", "Room1Bg" })
+            Assert.True(StartsShown(Ref(shown)), shown + " must start shown");
+
+        Assert.True(main.HasObject(Ref("TutolialPanel") + "/Bg/CloseBtn"));
+        Assert.False(main.Objects.Single(o => o.Path == Ref("TutolialPanel") + "/Bg/CloseBtn").ActiveSelf);
+        Assert.Contains("Image", main.ComponentsAt(Ref("GetItemImg")));
+        Assert.Contains("Image", main.ComponentsAt(Ref("SoundIconObj")));
+        Assert.Contains("CanvasGroup", main.ComponentsAt(Ref("UICanvasGroup")));
+
+        // The hint manager looks the two hint panels up by these paths once the room has loaded.
+        Assert.Contains("HintListPanelCtrl", main.ComponentsAt("CanvasUI/SafeArea/HintListPanel"));
+        Assert.True(main.HasObject("CanvasUI/SafeArea/HintPanel"));
+
+        // Each slot of the item bar can be dragged: picture, sensor, collider and the two bindings.
+        for (var i = 0; i < 5; i++)
+        {
+            var slot = main.References.Single(r => r.ObjectPath == Controller && r.Field == $"GameManager.ItemListPos[{i}]").TargetPath;
+            Assert.Equal(new[] { "Image", "BoxCollider2D", "ItemListManager", "Button" }, main.ComponentsAt(slot));
+            Assert.Contains(main.Bindings, b => b.ObjectPath == slot && b.Event == "onPress" && b.Method == "PushDownItemList" && Equals(b.Argument, i));
+            Assert.Contains(main.Bindings, b => b.ObjectPath == slot && b.Event == "onRelease" && b.Method == "PushUpItemList" && Equals(b.Argument, i));
+        }
+    }
+
+    public static TheoryData<string, string, string, AnimatorParameterType> Parameters() => new()
+    {
+        { "Main", "CanvasUI/SafeArea/ClearPanel", "FadeWhite", AnimatorParameterType.Trigger },
+        { "Main", "CanvasUI/SafeArea/GameOverPanel", "FadeBlack", AnimatorParameterType.Trigger },
+        { "Main", "CanvasUI/SafeArea/TutolialPanel", "En", AnimatorParameterType.Trigger },
+        { "Main", "Canvas/SafeArea/StageFukuro/Room0/Fukuro", "FadeOut", AnimatorParameterType.Trigger },
+        { "FixtureTest", "Canvas/SafeArea/StageGacha/Room0/RightWindow", "OpenWindow", AnimatorParameterType.Bool },
+    };
+
+    [Theory]
+    [MemberData(nameof(Parameters))]
+    public void Animators_declare_what_the_code_sets(string scene, string path, string parameter, AnimatorParameterType type)
+    {
+        var controller = ControllerAt(SceneInspector.Inspect(scene), path);
+        Assert.Equal(type, controller.FindParameter(parameter)?.Type);
+    }
+
+    [Fact]
+    public void Stage_selection_offers_twenty_locked_buttons_and_a_preview_for_every_stage()
+    {
+        var select = SceneInspector.Inspect("StageSelect");
+        var owner = select.Objects.Single(o => o.Components.Contains("StageSelect")).Path;
+        string Ref(string field) => select.References.Single(r => r.ObjectPath == owner && r.Field == $"StageSelect.{field}").TargetPath;
+
+        var buttons = Children(select, Ref("Btns")).ToArray();
+        Assert.Equal(Enumerable.Range(0, 20).Select(i => i.ToString(System.Globalization.CultureInfo.InvariantCulture)), buttons.Select(b => b.Name));
+        foreach (var b in buttons)
+        {
+            Assert.Contains("Image", b.Components);
+            Assert.Contains("Button", b.Components);
+            Assert.Equal(AnimatorParameterType.Bool, ControllerAt(select, b.Path).FindParameter("Selected")?.Type);
+            Assert.False(select.Objects.Single(o => o.Path == b.Path + "/Text").ActiveSelf);
+        }
+
+        var previews = Children(select, Ref("CanvasBg")).ToArray();
+        foreach (var key in GameManager.StageOrder)
+            Assert.False(Assert.Single(previews, p => p.Name == "Stage" + key).ActiveSelf);
+        Assert.True(select.Objects.Single(o => o.Path == Ref("DefaultInts")).ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void Fixture_room_has_the_watering_objects_where_the_sequence_looks()
+    {
+        var fixtures = SceneInspector.Inspect("FixtureTest");
+        Assert.Contains("UseItemManager", fixtures.ComponentsAt(Controller));
+        var room = $"{Controller}/SafeArea/StageGacha/Room0";
+        foreach (var path in new[] { "/CupWaterAnim", "/Water", "/Interiors/Kanyou/Hana" })
+            Assert.False(fixtures.Objects.Single(o => o.Path == room + path).ActiveSelf, path + " must start hidden");
+        Assert.Contains("Image", fixtures.ComponentsAt(room + "/CupWaterAnim"));
+        Assert.True(fixtures.Objects.Single(o => o.Path == room + "/Interiors/Kanyou").ActiveInHierarchy);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Developer_controls_show_only_with_the_developer_option(bool developer)
+    {
+        GameBoot.Register(developerMode: developer);
+        Assert.True(SceneManager.LoadNow("Title"));
+        Host.Step();
+        Assert.Equal(developer, IsActive("DevControls"));
+        var debugArgs = SceneInspector.Inspect("Title").Bindings.Where(b => b.Method == "DebugBtn").Select(b => b.Argument).ToArray();
+        Assert.Equal(new object[] { 0, 1, 2, 3 }, debugArgs);
+
+        Assert.True(SceneManager.LoadNow("StageSelect"));
+        Host.Step();
+        Assert.Equal(developer, IsActive("DevBtn"));
+    }
+
+    private static IEnumerable<SceneObjectInfo> Children(SceneInspection scene, string parent)
+        => scene.Objects.Where(o => o.Path.StartsWith(parent + "/", StringComparison.Ordinal) && !o.Path[(parent.Length + 1)..].Contains('/'));
+
+    private static AnimatorController ControllerAt(SceneInspection scene, string path)
+    {
+        var asset = scene.Assets.SingleOrDefault(a => a.ObjectPath == path && a.Kind == "AnimatorController");
+        Assert.True(asset is not null, path + " has no animator controller");
+        return AnimatorController.Load(asset!.Name) ?? throw new InvalidOperationException("cannot load " + asset.Name);
+    }
+
+    private static void AssertQuietLog()
+    {
+        var complaints = Log.Lines.Where(l => l.StartsWith("error:", StringComparison.Ordinal) || l.StartsWith("warning:", StringComparison.Ordinal)).ToArray();
+        Assert.True(complaints.Length == 0, string.Join("\n", complaints));
+    }
+}
