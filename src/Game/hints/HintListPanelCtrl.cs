@@ -82,7 +82,7 @@ public sealed class HintListPanelCtrl : Behaviour
     /// The facade shows the ad, or the room's "no video" panel when none is ready. Without a facade
     /// (no ads in this run) that same panel tells the player, and the hint stays locked.
     /// </summary>
-    private static void ShowRewardedAdThroughFacade(Action onRewarded)
+    internal static void ShowRewardedAdThroughFacade(Action onRewarded)
     {
         var ads = MAXAdManager.Instance;
         if (ads != null)

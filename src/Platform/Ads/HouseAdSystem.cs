@@ -27,8 +27,8 @@ internal sealed class HouseAdSystem : IFrameSystem
 
     public HouseAdSettings Settings { get; set; } = MakerSettings.Current.HouseAds;
 
-    /// <summary>Decides one load: true for an ad. Defaults to the fill rate; tests may script it.</summary>
-    public Func<bool>? FillOverride { get; set; }
+    /// <summary>Decides one load of a format: true for an ad. Defaults to the fill rate; tests may script it.</summary>
+    public Func<string, bool>? FillOverride { get; set; }
 
     public bool IsInitialized { get; private set; }
 
@@ -98,7 +98,7 @@ internal sealed class HouseAdSystem : IFrameSystem
         After(Settings.LoadDelaySeconds, () =>
         {
             if (!ReferenceEquals(_views.GetValueOrDefault(view.UnitId), view)) return; // replaced meanwhile
-            if (Fill())
+            if (Fill(view.Format))
             {
                 view.Fill(HouseAdCreative.At(_creativeTurn++), () => Tapped(view.Format, view.UnitId));
                 After(ViewRefreshSeconds, () => LoadView(view)); // views refresh themselves, as the service's do
@@ -139,7 +139,7 @@ internal sealed class HouseAdSystem : IFrameSystem
         After(Settings.LoadDelaySeconds, () =>
         {
             if (ad.State != AdState.Loading) return;
-            if (Fill())
+            if (Fill(format))
             {
                 ad.State = AdState.Ready;
                 ad.Creative = HouseAdCreative.At(_creativeTurn++);
@@ -254,7 +254,7 @@ internal sealed class HouseAdSystem : IFrameSystem
         deliver();
     });
 
-    private bool Fill() => FillOverride?.Invoke() ?? _random.NextDouble() < Settings.FillRate;
+    private bool Fill(string format) => FillOverride?.Invoke(format) ?? _random.NextDouble() < Settings.FillRate;
 
     private bool Usable(string format, string what, string unitId)
     {

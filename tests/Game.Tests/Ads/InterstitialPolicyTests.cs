@@ -36,11 +36,7 @@ public sealed class InterstitialPolicyTests : AdsFixture
         {
             RunTo(start + t);
             Ads.AddInsteCount();
-            if (OnScreen("HouseAdInterstitial"))
-            {
-                Host.Step(); // the close control acts on release, as a player's tap does
-                Host.Tap("HouseAdInterstitial/CloseBtn");
-            }
+            if (OnScreen("HouseAdInterstitial")) Host.Tap("HouseAdInterstitial/CloseBtn");
         }
         Assert.True(shown == LogCount("[MAX] ShowInterstitial called."), why);
         Assert.True(shown == Records(AdMediation.InterstitialFormat, "show").Count(), why);

@@ -19,7 +19,7 @@ public sealed class RoomControllerTests : GameFixture
     [InlineData(new[] { 1 }, 1, -1000f, 0f, false, true)]
     [InlineData(new[] { 1, 0 }, 0, 0f, 1000f, true, false)]
     [InlineData(new[] { 1, 1 }, 2, -2000f, 0f, false, true)]     // a third wall changes only the room
-    [InlineData(new[] { 0 }, -1, 0f, 1000f, true, false)]         // outside the walls nothing moves
+    [InlineData(new[] { 0 }, -1, 0f, 1000f, false, false)]        // outside the walls nothing changes (one wall: no right arrow)
     [InlineData(new[] { 0, 1 }, 0, 0f, 1000f, true, false)]
     [InlineData(new[] { 7 }, 0, 0f, 1000f, true, false)]          // an unknown key re-shows wall 0
     public void TurningFollowsTheWallTable(int[] keys, int wall, float roomX, float bgX, bool right, bool left)
@@ -228,13 +228,13 @@ public sealed class RoomControllerTests : GameFixture
         Host.Move(at);
         Host.Step();
         Assert.Equal(0, Gm.MoveItemNum);
-        Assert.Equal(at.X, slot.transform.position.X, 3);
-        Assert.Equal(at.Y + 0.5f, slot.transform.position.Y, 3);
+        Assert.Equal(at.X, slot.transform.position.X, 0.001f);
+        Assert.Equal(at.Y + 0.5f, slot.transform.position.Y, 0.001f);
         Assert.Equal(0f, slot.transform.position.Z);
         Host.Release(at);
         Host.Step();
         Assert.Equal(-1, Gm.MoveItemNum);
-        Assert.Equal(home, slot.transform.position);
+        Assert.True(Vector3.Distance(home, slot.transform.position) < 1e-4f, $"{slot.transform.position} is not back at {home}");
         Assert.Equal("A", Gm.ItemList[0]);
     }
 

@@ -15,17 +15,14 @@ namespace Tollimar.Game.Tests.Hints;
 public abstract class HintFixture : GameFixture, IDisposable
 {
     /// <summary>The game's own way to a rewarded ad: through the facade.</summary>
-    protected static readonly Action<Action> FacadePath = HintListPanelCtrl.RewardedAdSource;
+    protected static readonly Action<Action> FacadePath = HintListPanelCtrl.ShowRewardedAdThroughFacade;
 
     /// <summary>The callbacks of the rewarded ads asked for, oldest first.</summary>
     protected readonly List<Action> AdRequests = new();
 
     protected HintFixture()
     {
-        // Statics left behind by an earlier test's world.
-        HintManager.Instance = null;
-        StageHintManager.instance = null;
-        MAXAdManager.Instance = null;
+        ForgetServices();
         Application.LanguageOverride = SystemLanguage.English;
         // Online, so the ad facade that PreLoad makes never raises its no-internet panel over the room.
         Application.ReachabilityOverride = NetworkReachability.ReachableViaLocalAreaNetwork;
@@ -36,6 +33,24 @@ public abstract class HintFixture : GameFixture, IDisposable
     protected const string HintPanelPath = "CanvasUI/SafeArea/HintPanel";
 
     protected static HintManager Manager => HintManager.Instance ?? throw new InvalidOperationException("no hint manager");
+
+    // Statics left behind by an earlier world.
+    private static void ForgetServices()
+    {
+        HintManager.Instance = null;
+        StageHintManager.instance = null;
+        MAXAdManager.Instance = null;
+    }
+
+    /// <summary>The app is quit and started again: nothing of the last run but the settings on disk.</summary>
+    protected void RestartApp()
+    {
+        World.Reset();
+        SceneManager.ClearHandlers();
+        GameBoot.Register();
+        ForgetServices();
+        StartRun();
+    }
 
     /// <summary>Starts a run as the app does, up to the title, with the hint manager alive.</summary>
     protected void StartRun()
@@ -51,6 +66,12 @@ public abstract class HintFixture : GameFixture, IDisposable
     protected void EnterRoom(string stageKey)
     {
         LoadRoom(stageKey);
+        CloseTutorial();
+    }
+
+    /// <summary>Until a stage is cleared every room opens with the tutorial over it.</summary>
+    protected void CloseTutorial()
+    {
         if (IsActive("CanvasUI/SafeArea/TutolialPanel")) Host.Tap("CanvasUI/SafeArea/TutolialPanel");
         Assert.False(IsActive("CanvasUI/SafeArea/TutolialPanel"));
     }

@@ -115,6 +115,7 @@ public sealed class HintListTests : HintFixture
 
         Gm.OtherBtn("Next"); // Ori → Hondana: the flags of Ori do not carry over
         Host.RunSeconds(1f);
+        CloseTutorial();
         Assert.Equal(7, GameManager.StageNum);
         OpenListFromMenu();
         Assert.Equal((true, Active, true, false), Looks(0));
@@ -152,10 +153,7 @@ public sealed class HintListTests : HintFixture
         Assert.Equal(new[] { true }, Manager.GetHintList(0));
 
         // The app is started afresh: a new world, and PreLoad makes a new manager.
-        World.Reset();
-        SceneManager.ClearHandlers();
-        HintManager.Instance = null;
-        StartRun();
+        RestartApp();
         Assert.All(Manager.hintList, r => Assert.False(r.isWatched));
         Assert.Equal(-1, Manager.crntHintID);
         EnterRoom("Fukuro");
@@ -187,6 +185,7 @@ public sealed class HintListTests : HintFixture
 
         Gm.OtherBtn("Retry");
         Host.RunSeconds(1f);
+        CloseTutorial();
         Assert.True(list == null, "the first room's list panel is gone");
         Assert.NotSame(list, Manager.hintListPanel);
         Assert.NotSame(panel, Manager.hintPanel);

@@ -1,4 +1,5 @@
 using Tollimar.Engine.Core;
+using Tollimar.Engine.Diagnostics;
 using Tollimar.Engine.Hosting;
 using Tollimar.Engine.Storage;
 using Tollimar.Game.core;
@@ -59,6 +60,13 @@ public abstract class CageShelfFixture : GameFixture
 
     /// <summary>The world-space centre of a room object, as a tap would aim at it.</summary>
     protected System.Numerics.Vector2 CentreOf(string path) => HeadlessHost.CenterOf(Obj(path));
+
+    /// <summary>Nothing was logged as a warning or an error (an unknown trigger, a missing object, a failed handler).</summary>
+    protected static void AssertQuietLog()
+    {
+        var complaints = Log.Lines.Where(l => l.StartsWith("error:", StringComparison.Ordinal) || l.StartsWith("warning:", StringComparison.Ordinal));
+        Assert.Empty(complaints);
+    }
 
     /// <summary>Two room objects stand at the same place (to a hair of a canvas unit).</summary>
     protected void AssertSamePlace(string path, string otherPath)

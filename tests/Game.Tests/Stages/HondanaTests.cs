@@ -79,6 +79,7 @@ public sealed class HondanaTests : CageShelfFixture
         Host.Tap(At("Room0/Neko"));
         Assert.True(Gm.ClearPanel!.activeSelf);
         Assert.Equal(8, StoredPref("PLAYOKSTAGE"));
+        AssertQuietLog();
     }
 
     [Fact]

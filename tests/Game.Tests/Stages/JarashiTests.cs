@@ -1,5 +1,4 @@
 using Tollimar.Engine.Core;
-using Tollimar.Engine.Scenes;
 using Tollimar.Engine.Storage;
 using Tollimar.Game.core;
 using Tollimar.Game.stages;
@@ -122,7 +121,7 @@ public sealed class JarashiTests : RoomPlaythrough
     }
 
     [Fact]
-    public void The_discovery_is_written_once_and_kept_over_a_replay()
+    public void A_replay_starts_with_the_prompt_and_the_cat_hidden_and_keeps_the_discovery()
     {
         EnterStage("Jarashi");
         UseItemManagerRuns("NekojarashiSofa");
@@ -132,6 +131,8 @@ public sealed class JarashiTests : RoomPlaythrough
         Replay();
         Assert.True(IsActive(Room + "/Room0/MoveText"), "a replay shows the prompt again");
         Assert.False(Gm.NekoGetFlag);
+        Assert.True(GameObject.Find("Neko")!.transform.GetSiblingIndex() < GameObject.Find("Sofa")!.transform.GetSiblingIndex(),
+            "the cat is behind the sofa again");
         Assert.Equal(1, PlayerPrefs.GetInt("GIM1"));
     }
 

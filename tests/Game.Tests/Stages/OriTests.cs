@@ -59,6 +59,7 @@ public sealed class OriTests : CageShelfFixture
         Host.Tap(At("Room0/Neko"));
         Assert.True(Gm.ClearPanel!.activeSelf);
         Assert.Equal(7, StoredPref("PLAYOKSTAGE"));
+        AssertQuietLog();
     }
 
     [Fact]
@@ -111,6 +112,7 @@ public sealed class OriTests : CageShelfFixture
         Assert.True(Stage.PlayerOri!.activeSelf);
         Host.RunSeconds(1.0f);                               // 3.55 s: the ball rolls off
         Assert.Equal("Roll", Stage.TekkyuAnim.GetComponent<Animator>()!.CurrentStateName);
+        Host.Tap(At("Room0/RedBtn"));                        // the guard swallows a tap on the button
         Host.RunSeconds(2.0f);                               // 5.55 s: button up, cage down on both
         Assert.Same(Stage.RedBtnSpr[0], ButtonSprite);
         Assert.Equal(Stage.OriPosFront[1], FrontY, 1e-2f);
@@ -126,6 +128,7 @@ public sealed class OriTests : CageShelfFixture
         Assert.True(GuardUp);                                // left up under the game-over screen
         Assert.False(Gm.NekoGetFlag);
         Assert.Equal(2, Sound.Played.Count(s => s == "RedBtnClip"));
+        AssertQuietLog();
     }
 
     [Fact]
