@@ -56,7 +56,7 @@ public sealed class FileSceneSource : ISceneSource
     }
 
     /// <summary>Reads and checks the scene as a load would, without building it, and lists what it holds.</summary>
-    public SceneInspection Inspect(string sceneName) => new(sceneName, Plan(sceneName));
+    public SceneContents Inspect(string sceneName) => new(sceneName, Plan(sceneName));
 
     /// <summary>Forgets every parsed file.</summary>
     public void ClearCache() => _cache.Clear();

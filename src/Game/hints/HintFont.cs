@@ -8,7 +8,7 @@ namespace Tollimar.Game.hints;
 /// the Latin and Cyrillic scripts, a Noto face for Korean, Chinese and Arabic. Noto faces come in
 /// one weight, so they are emboldened to sit beside the rounded bold of the rest of the interface.
 /// </summary>
-public readonly record struct HintFont(string Name, bool Bold)
+public readonly record struct HintFont(string Name, bool Bold, float LineSpacingScale = 1f)
 {
     public static readonly HintFont Rounded = new("RoundedBold", false);
 
@@ -22,13 +22,16 @@ public readonly record struct HintFont(string Name, bool Bold)
         SystemLanguage.Korean => new HintFont("NotoSansKR", true),
         SystemLanguage.ChineseSimplified => new HintFont("NotoSansSC", true),
         SystemLanguage.ChineseTraditional => new HintFont("NotoSansTC", true),
-        SystemLanguage.Arabic => new HintFont("NotoSansArabic", true),
+        // The Arabic face's lines are tall already; the panel's own spacing would spread them apart.
+        SystemLanguage.Arabic => new HintFont("NotoSansArabic", true, 0.8f),
         _ => Rounded,
     };
 
-    public void ApplyTo(Text text)
+    /// <summary>Sets the face; <paramref name="lineSpacing"/> is the spacing the scene gave the text.</summary>
+    public void ApplyTo(Text text, float lineSpacing)
     {
         text.font = Name;
         text.bold = Bold;
+        text.lineSpacing = lineSpacing * LineSpacingScale;
     }
 }

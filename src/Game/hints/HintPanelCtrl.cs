@@ -8,6 +8,9 @@ public sealed class HintPanelCtrl : Behaviour
 {
     public Text? hintText;
 
+    // The spacing the scene gave the text, kept before any language changes it.
+    private float? _sceneLineSpacing;
+
     /// <summary>Bound to the panel's OK button.</summary>
     public void okBtnPressed()
     {
@@ -23,7 +26,8 @@ public sealed class HintPanelCtrl : Behaviour
     internal void ShowText(string hint, HintFont font)
     {
         if (hintText == null) return;
-        font.ApplyTo(hintText!);
+        _sceneLineSpacing ??= hintText!.lineSpacing;
+        font.ApplyTo(hintText!, _sceneLineSpacing.Value);
         hintText!.text = hint;
     }
 }

@@ -33,7 +33,10 @@ public sealed class StageHintManager : Behaviour
 
     // Arabic is broken into lines here (see ArabicDisplay); a line holds about this many
     // characters per em of the box width, kept short enough for the widest letters.
-    private const float ArabicCharsPerEm = 1.8f;
+    private const float ArabicCharsPerEm = 2.1f;
+
+    // The spacing the scene gave the hint text, kept before any language changes it.
+    private float? _sceneLineSpacing;
 
     protected override void Awake()
     {
@@ -56,13 +59,14 @@ public sealed class StageHintManager : Behaviour
         var text = HintText != null ? HintText!.GetComponent<Text>() : null;
         if (text == null) return;
         var stage = GameManager.StageNum;
+        _sceneLineSpacing ??= text!.lineSpacing;
         text!.text = StageHintEn[stage];
-        HintFont.Rounded.ApplyTo(text);
+        HintFont.Rounded.ApplyTo(text, _sceneLineSpacing.Value);
 
         var language = Application.systemLanguage;
         var table = TableFor(language);
         if (table is null) return;
-        HintFont.ForStageHint(language).ApplyTo(text);
+        HintFont.ForStageHint(language).ApplyTo(text, _sceneLineSpacing.Value);
         text.text = language == SystemLanguage.Arabic ? ArabicForBox(table[stage], text) : table[stage];
     }
 

@@ -112,7 +112,11 @@ public sealed class InstalledAppChecker : Behaviour
             Log.Info("cross-promotion: the picture could not be downloaded (" + (picture.error ?? "no picture") + ")");
             yield break;
         }
-        if (PlayerPrefs.GetInt("PLAYOKSTAGE") <= 0) yield break; // nothing cleared yet: no promotion
+        if (PlayerPrefs.GetInt("PLAYOKSTAGE") <= 0)
+        {
+            Log.Info("cross-promotion: no stage cleared yet; not shown");
+            yield break;
+        }
         var side = CrossPromotionLimits.MaxPictureSide;
         if (picture.texture.width > side || picture.texture.height > side)
         {

@@ -57,6 +57,19 @@ public abstract class AdsFixture : GameFixture, IDisposable
 
     protected static bool OnScreen(string name) => GameObject.Find(name) != null;
 
+    /// <summary>
+    /// What a restart of the game looks like to the services: a fresh world and fresh singletons,
+    /// the same data folder (settings and caches survive), online and in English again.
+    /// </summary>
+    protected void StartNextRun()
+    {
+        World.Reset();
+        ResetGlobals();
+        Application.ReachabilityOverride = NetworkReachability.ReachableViaLocalAreaNetwork;
+        Application.LanguageOverride = SystemLanguage.English;
+        AdMediation.Settings = new HouseAdSettings { FillRate = 1, LoadDelaySeconds = LoadDelay, RewardedSeconds = 5 };
+    }
+
     private static void ResetGlobals()
     {
         MAXAdManager.Instance = null;

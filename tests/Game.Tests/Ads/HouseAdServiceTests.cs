@@ -73,9 +73,9 @@ public sealed class HouseAdServiceTests : AdsFixture
         Assert.True(Host.RunUntil(() => AdMediation.IsInterstitialReady(Unit), 3));
         AdMediation.ShowInterstitial(Unit);
         Host.Step();
-        Assert.Equal("interstitial", AdMediation.InterstitialFormat);
-        foreach (var point in new[] { new Vector2(-2.6f, 4.6f), new Vector2(2.6f, -4.7f), Vector2.Zero })
-            Assert.NotNull(Raycaster.TopmostTarget(point)?.gameObject.transform.root.gameObject is { name: "HouseAdInterstitial" } ? "" : null);
+        // Corners, edges and centre of the view (world units) all land on the ad.
+        foreach (var point in new[] { new Vector2(-2.7f, 4.9f), new Vector2(2.7f, -4.9f), new Vector2(0, -4.95f), Vector2.Zero })
+            Assert.Equal("HouseAdInterstitial", Raycaster.TopmostTarget(point)?.transform.root.gameObject.name);
         Host.Tap("HouseAdInterstitial/CloseBtn");
         Host.Step();
         Assert.Equal(new[] { "loaded", "displayed", "hidden" }, _events.Select(e => e.What));

@@ -54,7 +54,7 @@ public sealed class SceneContractTests : GameFixture
     [Fact]
     public void Every_stage_room_stands_where_the_controller_looks_and_holds_its_cat()
     {
-        var main = SceneInspector.Inspect("Main");
+        var main = SceneCatalog.Inspect("Main");
         Assert.Contains("GameManager", main.ComponentsAt(Controller));
         Assert.Contains("UseItemManager", main.ComponentsAt(Controller));
 
@@ -89,7 +89,7 @@ public sealed class SceneContractTests : GameFixture
     [Fact]
     public void Room_controller_fields_point_at_the_panels_the_code_shows_and_hides()
     {
-        var main = SceneInspector.Inspect("Main");
+        var main = SceneCatalog.Inspect("Main");
         string Ref(string field) => main.References.Single(r => r.ObjectPath == Controller && r.Field == $"GameManager.{field}").TargetPath;
         bool StartsShown(string path) => main.Objects.Single(o => o.Path == path).ActiveInHierarchy;
 
@@ -132,14 +132,14 @@ public sealed class SceneContractTests : GameFixture
     [MemberData(nameof(Parameters))]
     public void Animators_declare_what_the_code_sets(string scene, string path, string parameter, AnimatorParameterType type)
     {
-        var controller = ControllerAt(SceneInspector.Inspect(scene), path);
+        var controller = ControllerAt(SceneCatalog.Inspect(scene), path);
         Assert.Equal(type, controller.FindParameter(parameter)?.Type);
     }
 
     [Fact]
     public void Stage_selection_offers_twenty_locked_buttons_and_a_preview_for_every_stage()
     {
-        var select = SceneInspector.Inspect("StageSelect");
+        var select = SceneCatalog.Inspect("StageSelect");
         var owner = select.Objects.Single(o => o.Components.Contains("StageSelect")).Path;
         string Ref(string field) => select.References.Single(r => r.ObjectPath == owner && r.Field == $"StageSelect.{field}").TargetPath;
 
@@ -162,7 +162,7 @@ public sealed class SceneContractTests : GameFixture
     [Fact]
     public void Fixture_room_has_the_watering_objects_where_the_sequence_looks()
     {
-        var fixtures = SceneInspector.Inspect("FixtureTest");
+        var fixtures = SceneCatalog.Inspect("FixtureTest");
         Assert.Contains("UseItemManager", fixtures.ComponentsAt(Controller));
         var room = $"{Controller}/SafeArea/StageGacha/Room0";
         foreach (var path in new[] { "/CupWaterAnim", "/Water", "/Interiors/Kanyou/Hana" })
@@ -180,7 +180,7 @@ public sealed class SceneContractTests : GameFixture
         Assert.True(SceneManager.LoadNow("Title"));
         Host.Step();
         Assert.Equal(developer, IsActive("DevControls"));
-        var debugArgs = SceneInspector.Inspect("Title").Bindings.Where(b => b.Method == "DebugBtn").Select(b => b.Argument).ToArray();
+        var debugArgs = SceneCatalog.Inspect("Title").Bindings.Where(b => b.Method == "DebugBtn").Select(b => b.Argument).ToArray();
         Assert.Equal(new object[] { 0, 1, 2, 3 }, debugArgs);
 
         Assert.True(SceneManager.LoadNow("StageSelect"));
@@ -188,10 +188,10 @@ public sealed class SceneContractTests : GameFixture
         Assert.Equal(developer, IsActive("DevBtn"));
     }
 
-    private static IEnumerable<SceneObjectInfo> Children(SceneInspection scene, string parent)
+    private static IEnumerable<SceneObjectInfo> Children(SceneContents scene, string parent)
         => scene.Objects.Where(o => o.Path.StartsWith(parent + "/", StringComparison.Ordinal) && !o.Path[(parent.Length + 1)..].Contains('/'));
 
-    private static AnimatorController ControllerAt(SceneInspection scene, string path)
+    private static AnimatorController ControllerAt(SceneContents scene, string path)
     {
         var asset = scene.Assets.SingleOrDefault(a => a.ObjectPath == path && a.Kind == "AnimatorController");
         Assert.True(asset is not null, path + " has no animator controller");

@@ -5,11 +5,11 @@ using Tollimar.Engine.Tests.TestSupport;
 
 namespace Tollimar.Engine.Tests.Scenes;
 
-public sealed class SceneInspectorTests : EngineFixture, IDisposable
+public sealed class SceneCatalogTests : EngineFixture, IDisposable
 {
     private readonly SceneFolder _folder = new();
 
-    public SceneInspectorTests()
+    public SceneCatalogTests()
     {
         SceneTypes.RegisterAssembly(typeof(SceneProbe).Assembly);
         FixtureScenes.Write(_folder);
@@ -20,7 +20,7 @@ public sealed class SceneInspectorTests : EngineFixture, IDisposable
     [Fact]
     public void Inspection_lists_objects_components_bindings_references_and_assets_without_building()
     {
-        var scene = SceneInspector.Inspect("Main", _folder.ScenesDir);
+        var scene = SceneCatalog.Inspect("Main", _folder.ScenesDir);
 
         Assert.Empty(World.Current.AllObjects(includeInactive: true));
         Assert.Equal(new[] { "scenes/Main.scene.json", "scenes/Main/Room.scene.json", "scenes/Shared/Lamp.scene.json" }, scene.Files);
@@ -53,14 +53,14 @@ public sealed class SceneInspectorTests : EngineFixture, IDisposable
     [InlineData("Probe/Neko", new string[0])]
     public void Find_matches_paths_as_a_global_find_does(string query, string[] expected)
     {
-        var scene = SceneInspector.Inspect("Main", _folder.ScenesDir);
+        var scene = SceneCatalog.Inspect("Main", _folder.ScenesDir);
         Assert.Equal(expected, scene.Find(query).Select(o => o.Path));
     }
 
     [Fact]
     public void Inspection_reports_what_a_find_of_active_objects_would_see()
     {
-        var neko = SceneInspector.Inspect("Main", _folder.ScenesDir).Find("Neko").Single();
+        var neko = SceneCatalog.Inspect("Main", _folder.ScenesDir).Find("Neko").Single();
         Assert.False(neko.ActiveSelf);
         Assert.False(neko.ActiveInHierarchy);
     }
@@ -69,7 +69,7 @@ public sealed class SceneInspectorTests : EngineFixture, IDisposable
     public void Inspecting_a_bad_scene_fails_as_loading_it_would()
     {
         _folder.Scene("Main/Room.scene.json", """{ "objects": [{ "name": "Room", "image": "ItemImg/Nope" }] }""");
-        var e = Assert.Throws<SceneLoadException>(() => SceneInspector.Inspect("Main", _folder.ScenesDir));
+        var e = Assert.Throws<SceneLoadException>(() => SceneCatalog.Inspect("Main", _folder.ScenesDir));
         Assert.Equal("scenes/Main/Room.scene.json: Canvas/Room: image: no resource \"ItemImg/Nope\"", e.Message);
     }
 }

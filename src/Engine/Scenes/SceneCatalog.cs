@@ -5,9 +5,9 @@ namespace Tollimar.Engine.Scenes;
 /// without building anything: for contract tests that check each object path, binding and
 /// resource the game's code relies on.
 /// </summary>
-public static class SceneInspector
+public static class SceneCatalog
 {
     /// <param name="scenesDir">The scenes folder; by default the game's.</param>
-    public static SceneInspection Inspect(string sceneName, string? scenesDir = null) =>
+    public static SceneContents Inspect(string sceneName, string? scenesDir = null) =>
         new FileSceneSource(scenesDir).Inspect(sceneName);
 }

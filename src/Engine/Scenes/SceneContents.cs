@@ -1,9 +1,9 @@
 namespace Tollimar.Engine.Scenes;
 
 /// <summary>What a scene holds, read from its files: objects, bindings, references and assets.</summary>
-public sealed class SceneInspection
+public sealed class SceneContents
 {
-    internal SceneInspection(string sceneName, ScenePlan plan)
+    internal SceneContents(string sceneName, ScenePlan plan)
     {
         SceneName = sceneName;
         Files = plan.Files.ToArray();
