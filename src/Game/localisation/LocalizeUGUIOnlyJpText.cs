@@ -1,0 +1,32 @@
+using Tollimar.Engine.Core;
+using Tollimar.Engine.Device;
+using Tollimar.Engine.Diagnostics;
+using Tollimar.Engine.UI;
+
+namespace Tollimar.Game.localisation;
+
+/// <summary>
+/// The Japanese look of the UI text on its object, applied once when the object is created and
+/// only on Japanese devices; every other language keeps what the scene gave the element. Fields
+/// left empty or 0 keep the scene's font, size, spacing and position, as in <see cref="LocalizeUGUIText"/>.
+/// </summary>
+public sealed class LocalizeUGUIOnlyJpText : Behaviour
+{
+    public string? japaneseText;
+    public string? japaneseFont;
+    public int japaneseFontSize;
+    public float japaneseLineSpacing;
+    public float japaneseMargin;
+
+    protected override void Awake()
+    {
+        if (Application.systemLanguage != SystemLanguage.Japanese) return;
+        var text = GetComponent<Text>();
+        if (text == null)
+        {
+            Log.Error($"LocalizeUGUIOnlyJpText on {transform.GetPath()}: no Text to localise");
+            return;
+        }
+        new LocalizedTextGroup(japaneseText, japaneseFont, japaneseFontSize, japaneseLineSpacing, japaneseMargin).ApplyTo(text!);
+    }
+}
