@@ -30,16 +30,17 @@ internal static class TextCharacters
     public static bool IsSpace(int cp) =>
         cp is ' ' or '\t' or 0x200B or 0x1680 or 0x205F or 0x3000 || cp is >= 0x2000 and <= 0x200A;
 
-    /// <summary>Scripts written without spaces between words, where a line may break between any two characters.</summary>
+    /// <summary>
+    /// Scripts written without spaces between words, where a line may break between any two characters.
+    /// Korean is not one of them: it puts spaces between words and wraps there, like Latin text.
+    /// </summary>
     public static bool IsBreakAnywhere(int cp) =>
-        cp is >= 0x1100 and <= 0x11FF       // Hangul Jamo
-            or >= 0x2E80 and <= 0x2FDF      // CJK radicals
+        cp is >= 0x2E80 and <= 0x2FDF       // CJK radicals
             or >= 0x3000 and <= 0x303F      // CJK symbols and punctuation
             or >= 0x3040 and <= 0x30FF      // Hiragana, Katakana
             or >= 0x3100 and <= 0x31FF      // Bopomofo, Hangul compatibility Jamo, Katakana extensions
             or >= 0x3400 and <= 0x4DBF      // CJK extension A
             or >= 0x4E00 and <= 0x9FFF      // CJK unified ideographs
-            or >= 0xAC00 and <= 0xD7AF      // Hangul syllables
             or >= 0xF900 and <= 0xFAFF      // CJK compatibility ideographs
             or >= 0xFF00 and <= 0xFFEF      // full-width and half-width forms
             or >= 0x20000 and <= 0x3FFFF;   // CJK extensions B and later

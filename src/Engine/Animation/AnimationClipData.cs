@@ -49,27 +49,7 @@ public sealed class AnimationClipData
     }
 
     internal static AnimationClipData LoadOrThrow(string name)
-    {
-        name = AnimationFiles.NameOf(name, AnimationFiles.ClipSuffix);
-        var path = AnimationFiles.PathOf(name, AnimationFiles.ClipSuffix);
-        var display = AnimationFiles.Display(name, AnimationFiles.ClipSuffix);
-        lock (Cache)
-        {
-            if (path is not null && Cache.TryGetValue(path, out var cached)) return cached;
-            using var doc = AnimationFiles.Read(path, display);
-            AnimationClipData clip;
-            try
-            {
-                clip = ClipParser.Parse(name, doc.RootElement);
-            }
-            catch (AnimationDataException e)
-            {
-                throw new AnimationDataException($"{display}: {e.Message}", e);
-            }
-            Cache[path!] = clip;
-            return clip;
-        }
-    }
+        => AnimationFiles.LoadCached(Cache, name, AnimationFiles.ClipSuffix, ClipParser.Parse);
 
     /// <summary>Forgets loaded clips, so the next load reads the files again.</summary>
     public static void ClearCache()

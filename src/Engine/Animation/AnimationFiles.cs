@@ -34,6 +34,33 @@ internal static class AnimationFiles
         return full.StartsWith(root + Path.DirectorySeparatorChar, StringComparison.Ordinal) ? full : null;
     }
 
+    /// <summary>
+    /// Loads an animation file by asset name through a cache keyed by its full path; parse errors are
+    /// reported with the file's name in front.
+    /// </summary>
+    public static T LoadCached<T>(Dictionary<string, T> cache, string name, string suffix, Func<string, JsonElement, T> parse)
+    {
+        name = NameOf(name, suffix);
+        var path = PathOf(name, suffix);
+        var display = Display(name, suffix);
+        lock (cache)
+        {
+            if (path is not null && cache.TryGetValue(path, out var cached)) return cached;
+            using var doc = Read(path, display);
+            T loaded;
+            try
+            {
+                loaded = parse(name, doc.RootElement);
+            }
+            catch (AnimationDataException e)
+            {
+                throw new AnimationDataException($"{display}: {e.Message}", e);
+            }
+            cache[path!] = loaded;
+            return loaded;
+        }
+    }
+
     /// <summary>Reads and parses a file; a missing file or bad JSON is reported with the file and line.</summary>
     public static JsonDocument Read(string? path, string display)
     {

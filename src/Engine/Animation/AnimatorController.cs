@@ -65,27 +65,7 @@ public sealed class AnimatorController
     }
 
     internal static AnimatorController LoadOrThrow(string name)
-    {
-        name = AnimationFiles.NameOf(name, AnimationFiles.ControllerSuffix);
-        var path = AnimationFiles.PathOf(name, AnimationFiles.ControllerSuffix);
-        var display = AnimationFiles.Display(name, AnimationFiles.ControllerSuffix);
-        lock (Cache)
-        {
-            if (path is not null && Cache.TryGetValue(path, out var cached)) return cached;
-            using var doc = AnimationFiles.Read(path, display);
-            AnimatorController controller;
-            try
-            {
-                controller = ControllerParser.Parse(name, doc.RootElement);
-            }
-            catch (AnimationDataException e)
-            {
-                throw new AnimationDataException($"{display}: {e.Message}", e);
-            }
-            Cache[path!] = controller;
-            return controller;
-        }
-    }
+        => AnimationFiles.LoadCached(Cache, name, AnimationFiles.ControllerSuffix, ControllerParser.Parse);
 
     /// <summary>Forgets loaded controllers and clips, so the next load reads the files again.</summary>
     public static void ClearCache()
