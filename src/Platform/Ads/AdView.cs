@@ -16,6 +16,9 @@ internal sealed class AdView(string format, string unitId, AdViewPosition positi
     public bool Shown { get; set; }
     public HouseAdCreative? Creative { get; private set; }
 
+    /// <summary>Which house ad the next fill shows; each view takes its ads in turn.</summary>
+    public int NextTurn { get; set; }
+
     /// <summary>True while the ad can be seen.</summary>
     public bool OnScreen => _root is not null && _root.activeSelf;
 

@@ -74,7 +74,7 @@ internal sealed class HouseAdSystem : IFrameSystem
         Record(format, "create", unitId);
         if (!Usable(format, "create", unitId)) return;
         if (_views.TryGetValue(unitId, out var old)) old.Destroy();
-        var view = new AdView(format, unitId, position);
+        var view = new AdView(format, unitId, position) { NextTurn = _creativeTurn++ };
         _views[unitId] = view;
         LoadView(view);
     }
@@ -100,7 +100,7 @@ internal sealed class HouseAdSystem : IFrameSystem
             if (!ReferenceEquals(_views.GetValueOrDefault(view.UnitId), view)) return; // replaced meanwhile
             if (Fill(view.Format))
             {
-                view.Fill(HouseAdCreative.At(_creativeTurn++), () => Tapped(view.Format, view.UnitId));
+                view.Fill(HouseAdCreative.At(view.NextTurn++), () => Tapped(view.Format, view.UnitId));
                 After(ViewRefreshSeconds, () => LoadView(view)); // views refresh themselves, as the service's do
             }
             else
@@ -142,7 +142,7 @@ internal sealed class HouseAdSystem : IFrameSystem
             if (Fill(format))
             {
                 ad.State = AdState.Ready;
-                ad.Creative = HouseAdCreative.At(_creativeTurn++);
+                ad.Creative = HouseAdCreative.At(ad.NextTurn++);
                 Log.Info($"house ads: {format} loaded");
                 Raise(format, "loaded", unitId, () => events.Loaded?.Invoke(unitId, ad.Info));
             }
@@ -286,7 +286,7 @@ internal sealed class HouseAdSystem : IFrameSystem
     private FullScreenAd FullScreenFor(string format, string unitId)
     {
         if (!_fullScreen.TryGetValue(Key(format, unitId), out var ad))
-            _fullScreen[Key(format, unitId)] = ad = new FullScreenAd(format, unitId);
+            _fullScreen[Key(format, unitId)] = ad = new FullScreenAd(format, unitId) { NextTurn = _creativeTurn++ };
         return ad;
     }
 
@@ -309,6 +309,7 @@ internal sealed class HouseAdSystem : IFrameSystem
         public FullScreenAdView? View;
         public double ShownAt;
         public bool RewardPaid;
+        public int NextTurn;
         public AdInfo Info => new(Format, "House", Creative?.Name ?? "");
     }
 

@@ -25,7 +25,7 @@ internal static class HouseAdViews
         var bar = Picture(root.transform, "Card", "Ads/BannerBar", new Vector2(0, ViewBottom + BannerSize.Y / 2), BannerSize, Wall, raycast: true);
         OnClick(bar, tapped);
         var t = bar.transform;
-        Picture(t, "Icon", ad.Icon, new Vector2(-395, -2), new Vector2(104, 104), Mustard);
+        Picture(t, "Icon", ad.Icon, new Vector2(-382, -4), new Vector2(104, 104), Mustard);
         Badge(t, new Vector2(-463, 40), 0.62f);
         Label(t, "Name", new Vector2(-78, 24), new Vector2(500, 56), ad.Name, 42, Ink, alignment: TextAnchor.MiddleLeft);
         Label(t, "Tagline", new Vector2(-78, -28), new Vector2(500, 44), ad.Tagline, 30, Brown, bold: false, alignment: TextAnchor.MiddleLeft);
@@ -62,11 +62,11 @@ internal static class HouseAdViews
         Label(root.transform, "Heading", new Vector2(-150, 812), new Vector2(640, 60),
               rewarded ? "Advertisement · rewarded" : "Advertisement", 34, Cream, bold: false, alignment: TextAnchor.MiddleLeft);
 
-        var card = Picture(root.transform, "Card", "Ads/FullCard", new Vector2(0, -60), new Vector2(880, 1400), Wall, raycast: true);
+        var card = Picture(root.transform, "Card", "Ads/FullCard", new Vector2(0, -100), new Vector2(880, 1360), Wall, raycast: true);
         OnClick(card, tapped);
         var t = card.transform;
-        Badge(t, new Vector2(-355, 628), 1.2f);
-        Picture(t, "Art", ad.Art, new Vector2(0, 320), new Vector2(500, 500), Mustard);
+        Badge(t, new Vector2(-355, 610), 1.2f);
+        Picture(t, "Art", ad.Art, new Vector2(0, 355), new Vector2(480, 480), Mustard);
         Label(t, "Name", new Vector2(0, 12), new Vector2(800, 100), ad.Name, 84, Ink);
         Label(t, "Tagline", new Vector2(0, -70), new Vector2(800, 60), ad.Tagline, 44, Brown, bold: false);
         for (var i = 0; i < ad.Features.Length; i++)
@@ -86,8 +86,10 @@ internal static class HouseAdViews
 /// <summary>A full-screen house ad on the screen; the rewarded one carries a countdown to its reward.</summary>
 internal sealed class FullScreenAdView
 {
-    private const float BarWidth = 680f;
+    private const float BarWidth = 640f;
+    private const float BarX = -80f; // clear of the close control at the top right
     private Text? _countdown;
+    private Text? _hint;
     private Transform? _barFill;
 
     public FullScreenAdView(GameObject root) => Root = root;
@@ -96,9 +98,10 @@ internal sealed class FullScreenAdView
 
     public void AddCountdown()
     {
-        _countdown = Label(Root.transform, "Countdown", new Vector2(-70, 752), new Vector2(700, 56), "", 38, Cream);
-        Box(Root.transform, "BarTrack", new Vector2(-70, 708), new Vector2(BarWidth + 12, 26), Track);
-        _barFill = Box(Root.transform, "BarFill", new Vector2(-70 - BarWidth / 2, 708), new Vector2(0, 14), Mustard).transform;
+        _countdown = Label(Root.transform, "Countdown", new Vector2(BarX, 742), new Vector2(BarWidth, 54), "", 40, Cream);
+        Box(Root.transform, "BarTrack", new Vector2(BarX, 696), new Vector2(BarWidth + 12, 26), Track);
+        _barFill = Box(Root.transform, "BarFill", new Vector2(BarX - BarWidth / 2, 696), new Vector2(0, 14), Mustard).transform;
+        _hint = Label(Root.transform, "Hint", new Vector2(BarX, 648), new Vector2(BarWidth, 44), "", 30, Cream.WithAlpha(0.8f), bold: false);
     }
 
     /// <summary>Shows how much of the ad is left to watch; 0 means the reward has been earned.</summary>
@@ -108,9 +111,9 @@ internal sealed class FullScreenAdView
         var done = total <= 0 ? 1f : (float)Math.Clamp(1 - remaining / total, 0, 1);
         var width = BarWidth * done;
         _barFill.sizeDelta = new Vector2(width, 14);
-        _barFill.localPosition = new Vector3(-70 - BarWidth / 2 + width / 2, 708, 0);
-        _countdown.text = remaining > 0
-            ? $"Reward in {Math.Ceiling(remaining):0} s · closing now gives no reward"
-            : "Reward earned! You can close the ad.";
+        _barFill.localPosition = new Vector3(BarX - BarWidth / 2 + width / 2, 696, 0);
+        var seconds = (int)Math.Ceiling(remaining);
+        _countdown.text = remaining > 0 ? $"Reward in {seconds} s" : "Reward earned!";
+        _hint!.text = remaining > 0 ? "Closing the ad now gives no reward" : "You can close the ad now";
     }
 }
