@@ -17,5 +17,9 @@ public static class GameBoot
         ItemBarRegistry.SlotForKey = key => GameManager.instance is { } gm && gm != null ? gm.SlotFor(key) : null;
         GameManager.StageNum = 0;
         GameManager.instance = null;
+        // Singletons of an earlier world (tests start many) must not pass for live copies.
+        ads.MAXAdManager.Instance = null;
+        hints.HintManager.Instance = null;
+        services.RemoteConfigManager.instance = null;
     }
 }

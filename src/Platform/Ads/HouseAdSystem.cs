@@ -15,6 +15,7 @@ internal sealed class HouseAdSystem : IFrameSystem
     private const double StartUpSeconds = 0.5;
     private const double ViewRetrySeconds = 10;
     private const double ViewRefreshSeconds = 30;
+    private const int MaxHistory = 10_000;
     private const double Epsilon = 1e-6; // the engine's tolerance for "at or after" on the game clock
 
     private readonly List<(double Due, Action Run)> _timers = new();
@@ -23,6 +24,7 @@ internal sealed class HouseAdSystem : IFrameSystem
     private readonly Random _random = new();
     private bool _hasKey;
     private bool _initializing;
+    private readonly HashSet<string> _reportedMissing = new(StringComparer.Ordinal);
     private int _creativeTurn;
 
     public HouseAdSettings Settings { get; set; } = MakerSettings.Current.HouseAds;
@@ -84,7 +86,9 @@ internal sealed class HouseAdSystem : IFrameSystem
         Record(format, show ? "show" : "hide", unitId);
         if (!_views.TryGetValue(unitId, out var view) || view.Format != format)
         {
-            Log.Info($"house ads: {(show ? "show" : "hide")} {format}: no {format} was created for this unit; nothing to {(show ? "show" : "hide")}");
+            // Said once per unit: the game hides views it never created on every scene change.
+            if (show && _reportedMissing.Add(format + "/" + unitId))
+                Log.Info($"house ads: show {format}: no {format} was created for this unit; nothing to show");
             return;
         }
         view.Shown = show;
@@ -277,7 +281,11 @@ internal sealed class HouseAdSystem : IFrameSystem
         Log.Info($"house ads: {format} tapped");
     }
 
-    private void Record(string format, string what, string unitId) => History.Add(new AdRecord(Now, format, what, unitId));
+    private void Record(string format, string what, string unitId)
+    {
+        if (History.Count >= MaxHistory) History.RemoveRange(0, MaxHistory / 2);
+        History.Add(new AdRecord(Now, format, what, unitId));
+    }
 
     private FullScreenEvents EventsOf(string format) => format == AdMediation.RewardedFormat ? Rewarded : Interstitial;
 

@@ -77,7 +77,7 @@ public sealed class MrecTests : AdsFixture
         Ads.ShowMRECPnl();
         Ads.ShowRectangle();
         Host.Step();
-        Assert.Empty(Log.Lines.Where(l => l.StartsWith("[MAX]", StringComparison.Ordinal)));
+        Assert.DoesNotContain(Log.Lines, l => l.StartsWith("[MAX]", StringComparison.Ordinal));
         Assert.False(OnScreen(Bottom));
         Assert.False(OnScreen("MAXAdManager/MRECPnl"));
         // Switched on while the centre rectangle was up: it stays until it is hidden.

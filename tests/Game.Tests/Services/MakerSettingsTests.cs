@@ -64,7 +64,7 @@ public sealed class MakerSettingsTests : AdsFixture
         { "storePageUrl", "\"\"", "storePageUrl" },
         { "crossPromotionHost", "\"ftp://promo.example\"", "crossPromotionHost" },
         { "crossPromotionHost", "\"http://promo.example/some/path\"", "crossPromotionHost" },
-        { "remoteSettingsUrl", "\"file:///tmp/settings.json\"", "remoteSettingsUrl" },
+        { "remoteSettingsUrl", "\"file:///settings/app.json\"", "remoteSettingsUrl" },
         { "houseAds", "{ \"fillRate\": 1.5 }", "houseAds.fillRate" },
         { "houseAds", "{ \"rewardedSeconds\": \"5\" }", "houseAds.rewardedSeconds" },
         { "installedApps", "[\"a.b\", 7]", "installedApps" },
@@ -83,8 +83,21 @@ public sealed class MakerSettingsTests : AdsFixture
         var warning = Assert.Single(Log.Lines);
         Assert.StartsWith("warning: maker settings: ", warning);
         Assert.Contains(named, warning);
-        var value = json.Trim('"', ' ', '{', '}', '[', ']');
-        if (value.Length > 4) Assert.DoesNotContain(value, warning);
+        foreach (var literal in LiteralsOf(json).Where(l => l.Length >= 6)) Assert.DoesNotContain(literal, warning);
+    }
+
+    /// <summary>Every text and number written in a JSON value, at any depth.</summary>
+    private static IEnumerable<string> LiteralsOf(string json)
+    {
+        static IEnumerable<string> Walk(System.Text.Json.JsonElement e) => e.ValueKind switch
+        {
+            System.Text.Json.JsonValueKind.Object => e.EnumerateObject().SelectMany(p => Walk(p.Value)),
+            System.Text.Json.JsonValueKind.Array => e.EnumerateArray().SelectMany(Walk),
+            System.Text.Json.JsonValueKind.String => new[] { e.GetString()! },
+            _ => new[] { e.GetRawText() },
+        };
+        using var doc = System.Text.Json.JsonDocument.Parse(json);
+        return Walk(doc.RootElement).ToArray();
     }
 
     [Theory]
