@@ -48,6 +48,15 @@ public sealed class ItemDispatchTests : GameFixture
         { "Shoukan", "ChalkWhite", "PreMahoujin", typeof(StageShoukan), "StageShoukan.Shoukan White" },
         { "Shoukan", "ChalkRed", "CupWhite", typeof(StageShoukan), "StageShoukan.ChalkInCup" },
         { "Sougan", "SouganKyo", "LeftWindow", typeof(StageSougan1), "StageSougan1.ShowSouganKyo" },
+        { "Nozoki", "SouganKyo", "LWinMansion", typeof(StageNozoki), "StageNozoki.ShowSouganKyo" },
+        { "Kintoun", "Bat", "Kamidana", typeof(StageKintoun), "StageKintoun.BatdeKamidana" },
+        { "Kintoun", "Kintoun", "Kamidana", typeof(StageKintoun), "StageKintoun.RideKintoun" },
+        { "Kikyuu", "DartsArrow", "Kikyuu", typeof(StageKikyuu), "StageKikyuu.KikyuuDown" },
+        { "KabeHibi", "Hasami", "Himo", typeof(StageKabeHibi), "StageKabeHibi.HasamiHimo" },
+        { "NezuTori", "TsuppariBou", "Ana", typeof(StageNezuTori), "StageNezuTori.TsuppariBouAna" },
+        { "Ori", "Tekkyu", "RedBtn", typeof(StageOri), "StageOri.TekkyuRedBtn" },
+        { "Ori", "Cup", "RedBtn", typeof(StageOri), "StageOri.CupRedBtn" },
+        { "Momo", "Houcho", "BBA", typeof(StageMomo), "StageMomo.HouchoBBA" },
     };
 
     [Theory]

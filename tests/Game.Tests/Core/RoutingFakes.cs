@@ -48,3 +48,35 @@ public sealed class StageHondana : RecordingStage
 {
     public IEnumerator OpenHondana() => Record("StageHondana.OpenHondana");
 }
+
+public sealed class StageKintoun : RecordingStage
+{
+    public IEnumerator BatdeKamidana() => Record("StageKintoun.BatdeKamidana");
+    public IEnumerator RideKintoun() => Record("StageKintoun.RideKintoun");
+}
+
+public sealed class StageNozoki : RecordingStage
+{
+    public IEnumerator ShowSouganKyo() => Record("StageNozoki.ShowSouganKyo");
+}
+
+public sealed class StageKikyuu : RecordingStage
+{
+    public IEnumerator KikyuuDown() => Record("StageKikyuu.KikyuuDown");
+}
+
+public sealed class StageKabeHibi : RecordingStage
+{
+    public IEnumerator HasamiHimo() => Record("StageKabeHibi.HasamiHimo");
+}
+
+public sealed class StageNezuTori : RecordingStage
+{
+    public IEnumerator TsuppariBouAna() => Record("StageNezuTori.TsuppariBouAna");
+}
+
+public sealed class StageOri : RecordingStage
+{
+    public IEnumerator TekkyuRedBtn() => Record("StageOri.TekkyuRedBtn");
+    public IEnumerator CupRedBtn() => Record("StageOri.CupRedBtn");
+}

@@ -1,0 +1,209 @@
+using System.Reflection;
+using Tollimar.Engine.Core;
+using Tollimar.Engine.Device;
+using Tollimar.Engine.Diagnostics;
+using Tollimar.Engine.UI;
+using Tollimar.Game.localisation;
+
+namespace Tollimar.Game.Tests.Localisation;
+
+/// <summary>The eleven-language text switcher: which group a language picks and what each field does.</summary>
+public sealed class LocalizeUGUITextTests : LocalisationFixture
+{
+    private static readonly string[] Prefixes =
+        { "english", "japanese", "chineseSim", "chineseTra", "spanish", "french", "german", "arabic", "port", "russian", "korean" };
+
+    private static void Set(LocalizeUGUIText component, string field, object? value) =>
+        typeof(LocalizeUGUIText).GetField(field)!.SetValue(component, value);
+
+    /// <summary>Every group filled, each with values no other group has.</summary>
+    private static void FillEveryGroup(LocalizeUGUIText component)
+    {
+        for (var i = 0; i < Prefixes.Length; i++)
+        {
+            var p = Prefixes[i];
+            Set(component, p + "Text", $"text of {p}");
+            Set(component, p + "Font", $"font of {p}");
+            Set(component, p + "FontSize", 20 + i);
+            Set(component, p + "LineSpacing", 0.8f + i / 10f);
+            Set(component, p + "Margin", (i + 1) / 8f);
+        }
+    }
+
+    [Fact]
+    public void TheSceneSetsFiftyFiveFieldsElevenGroupsOfFiveInLanguageOrder()
+    {
+        var expected = Prefixes.SelectMany(p => new[] { p + "Text", p + "Font", p + "FontSize", p + "LineSpacing", p + "Margin" });
+        var fields = typeof(LocalizeUGUIText).GetFields(BindingFlags.Public | BindingFlags.Instance | BindingFlags.DeclaredOnly)
+            .OrderBy(f => f.MetadataToken)
+            .ToArray();
+
+        Assert.Equal(expected, fields.Select(f => f.Name));
+        Assert.All(fields.Where(f => f.Name.EndsWith("FontSize")), f => Assert.Equal(typeof(int), f.FieldType));
+        Assert.All(fields.Where(f => f.Name.EndsWith("LineSpacing") || f.Name.EndsWith("Margin")), f => Assert.Equal(typeof(float), f.FieldType));
+    }
+
+    public static TheoryData<SystemLanguage, string> GroupOfLanguage => new()
+    {
+        { SystemLanguage.English, "english" },
+        { SystemLanguage.Japanese, "japanese" },
+        { SystemLanguage.ChineseSimplified, "chineseSim" },
+        { SystemLanguage.ChineseTraditional, "chineseTra" },
+        { SystemLanguage.Spanish, "spanish" },
+        { SystemLanguage.French, "french" },
+        { SystemLanguage.German, "german" },
+        { SystemLanguage.Arabic, "arabic" },
+        { SystemLanguage.Portuguese, "port" },
+        { SystemLanguage.Russian, "russian" },
+        { SystemLanguage.Korean, "korean" },
+    };
+
+    [Theory]
+    [MemberData(nameof(GroupOfLanguage))]
+    public void EachLanguageShowsItsOwnGroupTextFontSizeSpacingAndShift(SystemLanguage language, string prefix)
+    {
+        Application.LanguageOverride = language;
+        var (element, text, localize) = TextElement<LocalizeUGUIText>();
+        FillEveryGroup(localize);
+        var index = Array.IndexOf(Prefixes, prefix);
+        var before = element.transform.position;
+
+        element.SetActive(true);
+
+        Assert.Equal($"text of {prefix}", text.text);
+        Assert.Equal($"font of {prefix}", text.font);
+        Assert.Equal(20 + index, text.fontSize);
+        Assert.Equal(0.8f + index / 10f, text.lineSpacing);
+        var after = element.transform.position;
+        Assert.Equal(before.X, after.X, 4);
+        Assert.Equal(before.Y + (index + 1) / 8f, after.Y, 4);
+    }
+
+    [Fact]
+    public void ALanguageOutsideTheElevenLeavesTheElementAsTheSceneMadeIt()
+    {
+        Application.LanguageOverride = Application.ParseLanguageTag("it");
+        Assert.Equal(SystemLanguage.Other, Application.systemLanguage);
+        var (element, text, localize) = TextElement<LocalizeUGUIText>();
+        FillEveryGroup(localize);
+
+        element.SetActive(true);
+        Host.Step();
+
+        AssertUntouched(text);
+    }
+
+    [Fact]
+    public void AGroupWithOnlyATextKeepsTheScenesFontSizeSpacingAndPlace()
+    {
+        Application.LanguageOverride = SystemLanguage.Korean;
+        var (element, text, localize) = TextElement<LocalizeUGUIText>();
+        localize.koreanText = "고양이를 찾아요";
+        localize.koreanFont = "";
+
+        element.SetActive(true);
+
+        Assert.Equal("고양이를 찾아요", text.text);
+        Assert.Equal(SceneFont, text.font);
+        Assert.Equal(SceneFontSize, text.fontSize);
+        Assert.Equal(SceneLineSpacing, text.lineSpacing);
+        Assert.Equal(SceneLocalPosition, element.transform.localPosition);
+    }
+
+    [Fact]
+    public void AnEmptyTextEmptiesTheElement()
+    {
+        Application.LanguageOverride = SystemLanguage.German;
+        var (element, text, localize) = TextElement<LocalizeUGUIText>();
+        localize.englishText = "Find the cat";
+        localize.germanText = "";
+
+        element.SetActive(true);
+
+        Assert.Equal("", text.text);
+    }
+
+    [Theory]
+    [InlineData(10f)]
+    [InlineData(-0.25f)]
+    public void TheMarginMovesTheElementUpInWorldUnitsWhateverTheCanvasScale(float margin)
+    {
+        Application.LanguageOverride = SystemLanguage.Japanese;
+        var (element, _, localize) = TextElement<LocalizeUGUIText>();
+        localize.japaneseText = "ねこをさがそう";
+        localize.japaneseMargin = margin;
+        var before = element.transform.position;
+
+        element.SetActive(true);
+
+        Assert.Equal(before.Y + margin, element.transform.position.Y, 3);
+        // Under the canvas one world unit is many canvas units: the local shift is much larger.
+        Assert.Equal(SceneLocalPosition.Y + margin / Canvas.WorldUnitsPerCanvasUnit, element.transform.localPosition.Y, 1);
+        Assert.Equal(SceneLocalPosition.X, element.transform.localPosition.X, 3);
+    }
+
+    [Fact]
+    public void ItActsOnceWhenTheElementFirstComesAliveAndNeverAgain()
+    {
+        Application.LanguageOverride = SystemLanguage.French;
+        var (element, text, localize) = TextElement<LocalizeUGUIText>();
+        localize.frenchText = "Trouve le chat";
+        localize.frenchMargin = 0.5f;
+        localize.russianText = "Найди котика";
+        localize.russianMargin = 0.5f;
+
+        // Made switched off, as a closed panel is: nothing happens yet.
+        Host.Step();
+        AssertUntouched(text);
+
+        element.SetActive(true);
+        var placed = element.transform.position;
+        Assert.Equal("Trouve le chat", text.text);
+
+        // A new device language, the element shown again: the element stays as it was.
+        Application.LanguageOverride = SystemLanguage.Russian;
+        element.SetActive(false);
+        element.SetActive(true);
+        Host.RunFrames(3);
+        Assert.Equal("Trouve le chat", text.text);
+        Assert.Equal(placed, element.transform.position);
+    }
+
+    [Fact]
+    public void OtherComponentsOfTheSceneFindTheTextLocalisedWhenTheyFirstRun()
+    {
+        Application.LanguageOverride = SystemLanguage.Spanish;
+        // The reader stands earlier in the scene, so it runs first.
+        var reader = new GameObject("Reader", Panel).AddComponent<TextReader>();
+        var (element, text, localize) = TextElement<LocalizeUGUIText>();
+        localize.spanishText = "Encuentra al gato";
+        reader.Target = text;
+
+        element.SetActive(true);
+        Host.Step();
+
+        Assert.Equal("Encuentra al gato", reader.SeenAtStart);
+    }
+
+    [Fact]
+    public void AnElementWithoutATextIsReportedAndLeftAlone()
+    {
+        Application.LanguageOverride = SystemLanguage.English;
+        var go = new GameObject("Bare", Panel);
+        go.SetActive(false);
+        go.AddComponent<LocalizeUGUIText>().englishText = "Start";
+
+        go.SetActive(true);
+
+        Assert.Contains(Log.Lines, l => l.Contains("LocalizeUGUIText") && l.Contains("Bare"));
+    }
+
+    /// <summary>Reads a text when it first runs, as a screen's own component would.</summary>
+    private sealed class TextReader : Behaviour
+    {
+        public Text? Target;
+        public string? SeenAtStart;
+
+        protected override void Start() => SeenAtStart = Target?.text;
+    }
+}
