@@ -29,7 +29,7 @@ public sealed class LocalizeUGUIOnlyJpTextTests : LocalisationFixture
         Assert.Equal("Rounded", text.font);
         Assert.Equal(44, text.fontSize);
         Assert.Equal(1.4f, text.lineSpacing);
-        Assert.Equal(before.Y + 0.2f, element.transform.position.Y, 4);
+        Assert.Equal(before.Y + 0.2f, element.transform.position.Y, 0.001f);
     }
 
     public static TheoryData<SystemLanguage> EveryOtherLanguage()

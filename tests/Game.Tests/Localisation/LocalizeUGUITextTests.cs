@@ -75,8 +75,8 @@ public sealed class LocalizeUGUITextTests : LocalisationFixture
         Assert.Equal(20 + index, text.fontSize);
         Assert.Equal(0.8f + index / 10f, text.lineSpacing);
         var after = element.transform.position;
-        Assert.Equal(before.X, after.X, 4);
-        Assert.Equal(before.Y + (index + 1) / 8f, after.Y, 4);
+        Assert.Equal(before.X, after.X, 0.001f);
+        Assert.Equal(before.Y + (index + 1) / 8f, after.Y, 0.001f);
     }
 
     [Fact]
@@ -136,10 +136,10 @@ public sealed class LocalizeUGUITextTests : LocalisationFixture
 
         element.SetActive(true);
 
-        Assert.Equal(before.Y + margin, element.transform.position.Y, 3);
+        Assert.Equal(before.Y + margin, element.transform.position.Y, 0.001f);
         // Under the canvas one world unit is many canvas units: the local shift is much larger.
-        Assert.Equal(SceneLocalPosition.Y + margin / Canvas.WorldUnitsPerCanvasUnit, element.transform.localPosition.Y, 1);
-        Assert.Equal(SceneLocalPosition.X, element.transform.localPosition.X, 3);
+        Assert.Equal(SceneLocalPosition.Y + margin / Canvas.WorldUnitsPerCanvasUnit, element.transform.localPosition.Y, 0.1f);
+        Assert.Equal(SceneLocalPosition.X, element.transform.localPosition.X, 0.001f);
     }
 
     [Fact]

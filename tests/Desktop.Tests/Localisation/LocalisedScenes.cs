@@ -1,0 +1,83 @@
+using Tollimar.Desktop.Tests.Support;
+using Tollimar.Engine.Audio;
+using Tollimar.Engine.Core;
+using Tollimar.Engine.Device;
+using Tollimar.Engine.Diagnostics;
+using Tollimar.Engine.Resources;
+using Tollimar.Engine.Scenes;
+using Tollimar.Engine.Storage;
+using Tollimar.Engine.UI;
+using EngineText = Tollimar.Engine.UI.Text;
+using Tollimar.Game;
+
+namespace Tollimar.Desktop.Tests.Localisation;
+
+/// <summary>
+/// The game's real scenes, loaded headless in a chosen device language with every panel opened, so
+/// that each text shows what a player in that language would read. Restores the engine's shared
+/// state when done.
+/// </summary>
+public sealed class LocalisedScenes : IDisposable
+{
+    public static readonly SystemLanguage[] Languages = Enum.GetValues<SystemLanguage>().Where(l => l != SystemLanguage.Other).ToArray();
+
+    private readonly string _previousAssets = Assets.Root;
+    private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "tollimar-localised-scenes-" + Guid.NewGuid().ToString("N"));
+
+    public LocalisedScenes()
+    {
+        Assets.Root = RepoPaths.Assets;
+        Directory.CreateDirectory(_dataDir);
+        PlayerPrefs.Configure(_dataDir);
+        AudioSystem.Device = new SilentAudioDevice();
+    }
+
+    /// <summary>The scenes a player passes through: start-up, title, stage selection, the room, the pause and the ending.</summary>
+    public static readonly string[] PlayerScenes = { "PreLoad", "Title", "StageSelect", "Main", "BlackHub", "Ending" };
+
+    /// <summary>Every scene file, the developer's test and demo scenes too (the room's included files come with their scene).</summary>
+    public static IEnumerable<string> SceneNames =>
+        Directory.EnumerateFiles(Path.Combine(RepoPaths.Assets, "scenes"), "*.scene.json")
+            .Select(f => Path.GetFileName(f)[..^".scene.json".Length])
+            .Order(StringComparer.Ordinal);
+
+    /// <summary>
+    /// Loads <paramref name="scene"/> in <paramref name="language"/> on a fresh world and switches on
+    /// every object on the way to a text, as when each panel has been opened; no frame runs.
+    /// </summary>
+    public IReadOnlyList<EngineText> Open(string scene, SystemLanguage language)
+    {
+        World.Reset();
+        SceneManager.ClearSources();
+        SceneManager.ClearHandlers();
+        Log.Clear();
+        Resources.ClearCache();
+        GameBoot.Register();
+        // As the desktop host does: its own test scene's components come from the executable.
+        SceneTypes.RegisterAssembly(typeof(TestScenes.DesktopTestProbe).Assembly);
+        SceneManager.AddSource(new FileSceneSource());
+        Application.LanguageOverride = language;
+
+        Assert.True(SceneManager.LoadNow(scene), $"{scene} did not load: " + string.Join("\n", Log.Lines.TakeLast(5)));
+        foreach (var text in GameObject.FindObjectsOfType<EngineText>(includeInactive: true))
+        {
+            var chain = new List<GameObject>();
+            for (var t = text.transform; t is not null; t = t.parent) chain.Add(t.gameObject);
+            chain.Reverse();
+            foreach (var go in chain)
+                if (go && !go.activeSelf) go.SetActive(true);
+        }
+        return GameObject.FindObjectsOfType<EngineText>().Where(t => t && t.isActiveAndEnabled).ToArray();
+    }
+
+    public void Dispose()
+    {
+        World.Reset();
+        SceneManager.ClearSources();
+        SceneManager.ClearHandlers();
+        Application.LanguageOverride = null;
+        Assets.Root = _previousAssets;
+        Resources.ClearCache();
+        try { Directory.Delete(_dataDir, recursive: true); } catch (IOException) { }
+    }
+}

@@ -1,0 +1,204 @@
+using System.Text;
+using Tollimar.Engine.Core;
+using Tollimar.Engine.Device;
+using Tollimar.Engine.Scenes;
+using Tollimar.Engine.Storage;
+using Tollimar.Engine.UI;
+using Tollimar.Game.localisation;
+
+namespace Tollimar.Game.Tests.Localisation;
+
+/// <summary>
+/// The localised texts of the real scenes: every element carries a usable text in each language,
+/// asks for the font its script needs, and shows it from the moment its scene is made.
+/// </summary>
+public sealed class SceneTextsTests : LocalisationFixture
+{
+    private static readonly string[] PlayerScenes = { "PreLoad", "Title", "StageSelect", "Main", "BlackHub", "Ending" };
+
+    private static readonly (SystemLanguage Language, string Prefix)[] Groups =
+    {
+        (SystemLanguage.English, "english"), (SystemLanguage.Japanese, "japanese"),
+        (SystemLanguage.ChineseSimplified, "chineseSim"), (SystemLanguage.ChineseTraditional, "chineseTra"),
+        (SystemLanguage.Spanish, "spanish"), (SystemLanguage.French, "french"), (SystemLanguage.German, "german"),
+        (SystemLanguage.Arabic, "arabic"), (SystemLanguage.Portuguese, "port"), (SystemLanguage.Russian, "russian"),
+        (SystemLanguage.Korean, "korean"),
+    };
+
+    // The bundled fonts by the names the scenes may use.
+    private static readonly string[] BundledFonts =
+        { "Rounded", "RoundedBold", "NotoSans", "NotoSansJP", "NotoSansKR", "NotoSansSC", "NotoSansTC", "NotoSansArabic" };
+
+    private static string? Field(LocalizeUGUIText c, string prefix, string field) =>
+        typeof(LocalizeUGUIText).GetField(prefix + field)!.GetValue(c) as string;
+
+    /// <summary>Loads a scene without running a frame and returns every localised element in it, shown or not.</summary>
+    private static LocalizeUGUIText[] Load(string scene)
+    {
+        Assert.True(SceneManager.LoadNow(scene), scene + " did not load");
+        return GameObject.FindObjectsOfType<LocalizeUGUIText>(includeInactive: true);
+    }
+
+    private static bool IsHan(Rune r) => r.Value is >= 0x4E00 and <= 0x9FFF or >= 0x3400 and <= 0x4DBF;
+    private static bool IsKana(Rune r) => r.Value is >= 0x3040 and <= 0x30FF && r.Value != 0x30FB;
+    private static bool IsHangul(Rune r) => r.Value is >= 0xAC00 and <= 0xD7AF or >= 0x1100 and <= 0x11FF or >= 0x3130 and <= 0x318F;
+    // Letters only: the Arabic question mark and comma have no joined forms and stay as they are.
+    private static bool IsArabicLetterInLogicalForm(Rune r) => r.Value is >= 0x0621 and <= 0x064A or >= 0x0671 and <= 0x06D3;
+    private static bool IsArabicPresentationForm(Rune r) => r.Value is >= 0xFB50 and <= 0xFDFF or >= 0xFE70 and <= 0xFEFF;
+
+    /// <summary>What is wrong with one language's text of an element, or null.</summary>
+    private static string? Problem(SystemLanguage language, string text, string? font)
+    {
+        var runes = text.EnumerateRunes().ToArray();
+        if (text.Length == 0) return "no text (the element would be emptied)";
+        if (text.Contains('{')) return "a placeholder was left in";
+        if (font is { Length: > 0 } && !BundledFonts.Contains(font)) return $"font {font} is not bundled";
+        return language switch
+        {
+            SystemLanguage.Japanese when runes.Any(IsHangul) => "Hangul in Japanese",
+            SystemLanguage.Japanese when font is { Length: > 0 } && !font.StartsWith("Rounded") => $"Japanese asks for {font}",
+            SystemLanguage.Korean when font != "NotoSansKR" => "Korean must ask for NotoSansKR",
+            SystemLanguage.Korean when !runes.Any(IsHangul) && text != "OK" => "no Hangul in Korean",
+            SystemLanguage.ChineseSimplified when font != "NotoSansSC" => "Simplified Chinese must ask for NotoSansSC",
+            SystemLanguage.ChineseTraditional when font != "NotoSansTC" => "Traditional Chinese must ask for NotoSansTC",
+            SystemLanguage.ChineseSimplified or SystemLanguage.ChineseTraditional when !runes.Any(IsHan) => "no Chinese characters",
+            SystemLanguage.ChineseSimplified or SystemLanguage.ChineseTraditional when runes.Any(r => IsKana(r) || IsHangul(r)) => "kana or Hangul in Chinese",
+            SystemLanguage.Arabic when font != "NotoSansArabic" => "Arabic must ask for NotoSansArabic",
+            SystemLanguage.Arabic when runes.Any(IsArabicLetterInLogicalForm) => "Arabic letters not in their joined display forms",
+            SystemLanguage.Arabic when !runes.Any(IsArabicPresentationForm) => "no Arabic letters",
+            _ when language is not (SystemLanguage.Japanese or SystemLanguage.Korean or SystemLanguage.ChineseSimplified
+                or SystemLanguage.ChineseTraditional or SystemLanguage.Arabic)
+                && runes.Any(r => IsHan(r) || IsKana(r) || IsHangul(r) || IsArabicPresentationForm(r)) => "a foreign script",
+            _ => null,
+        };
+    }
+
+    [Fact]
+    public void EveryLocalisedElementHasAUsableTextInEachLanguageInTheFontItsScriptNeeds()
+    {
+        var problems = new List<string>();
+        var seen = 0;
+        foreach (var scene in PlayerScenes)
+            foreach (var element in Load(scene))
+            {
+                seen++;
+                foreach (var (language, prefix) in Groups)
+                {
+                    var problem = Problem(language, Field(element, prefix, "Text") ?? "", Field(element, prefix, "Font"));
+                    if (problem is not null) problems.Add($"{scene}: {element.transform.GetPath()}: {prefix}: {problem}");
+                }
+            }
+
+        Assert.True(seen > 0, "no localised texts in the scenes");
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+
+    [Fact]
+    public void EveryTextThePlayerReadsIsLocalised()
+    {
+        // Developer controls, the game's name, stage numbers and texts that code writes are not scene translations.
+        static bool Exempt(Text t) =>
+            t.transform.GetPath().Contains("DevControls") || t.text is "Tollimar" or ""
+            || t.text.All(c => char.IsAsciiDigit(c) || c == '+') || t.GetComponent<screens.CompRate>() is not null;
+
+        var missing = new List<string>();
+        foreach (var scene in new[] { "Title", "StageSelect", "Ending" })
+        {
+            Load(scene);
+            missing.AddRange(GameObject.FindObjectsOfType<Text>(includeInactive: true)
+                .Where(t => t.GetComponent<LocalizeUGUIText>() is null && !Exempt(t) && !IsLetterOfTheCongratulation(t))
+                .Select(t => $"{scene}: {t.transform.GetPath()} \"{t.text}\""));
+        }
+        Load("Main");
+        // The room's own interface (its stage rooms and hint panels are localised with their own code).
+        missing.AddRange(GameObject.FindObjectsOfType<Text>(includeInactive: true)
+            .Where(t => t.transform.GetPath().StartsWith("CanvasUI/SafeArea/") && t.GetComponent<LocalizeUGUIText>() is null)
+            .Where(t => !IsUnderHintPanels(t) && !Exempt(t))
+            .Select(t => $"Main: {t.transform.GetPath()} \"{t.text}\""));
+
+        Assert.True(missing.Count == 0, "not localised:\n" + string.Join("\n", missing));
+    }
+
+    private static bool IsLetterOfTheCongratulation(Text t) => t.transform.GetPath().StartsWith("Canvas/CongratuText/");
+
+    // The panels that Main/HintPanels.scene.json brings, whose texts the hint components write.
+    private static bool IsUnderHintPanels(Text t)
+    {
+        var path = t.transform.GetPath();
+        return new[] { "HintListPanel", "HintPanel", "StageHintManager", "StageHintPanel", "PreHintPanel" }.Any(p => path.StartsWith("CanvasUI/SafeArea/" + p + "/"));
+    }
+
+    public static TheoryData<SystemLanguage> EveryLanguage()
+    {
+        var data = new TheoryData<SystemLanguage>();
+        foreach (var language in AllLanguages) data.Add(language);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(EveryLanguage))]
+    public void TheTitleShowsItsLanguageBeforeItsFirstFrame(SystemLanguage language)
+    {
+        Application.LanguageOverride = language;
+        Assert.True(SceneManager.LoadNow("Title"));
+
+        var start = GameObject.Find("Canvas/StartBtn/Label")!.GetComponent<Text>()!;
+        var localize = start.GetComponent<LocalizeUGUIText>()!;
+        var group = localize.GroupFor(language);
+        // Any other language keeps the scene's own words, which are English.
+        Assert.Equal(group?.Text ?? localize.englishText, start.text);
+        Assert.Equal(group?.Font is { Length: > 0 } f ? f : "RoundedBold", start.font);
+    }
+
+    [Fact]
+    public void TheOutlinedThankYouTextHasTheSameWordsInEveryLayer()
+    {
+        foreach (var (language, _) in Groups)
+        {
+            Application.LanguageOverride = language;
+            Assert.True(SceneManager.LoadNow("Ending"));
+            var layers = GameObject.FindIncludingInactive("Canvas/ThankText")!.GetComponentsInChildren<Text>(includeInactive: true);
+
+            Assert.True(layers.Length > 1, "the thank-you text is drawn in layers");
+            Assert.Single(layers.Select(t => (t.text, t.font, t.fontSize)).Distinct());
+        }
+    }
+
+    [Fact]
+    public void ASimplifiedChineseFirstPlayShowsTheTutorialInChinese()
+    {
+        // On this language the room switches the card to its second text; that one is Chinese too.
+        Application.LanguageOverride = SystemLanguage.ChineseSimplified;
+        PlayerPrefs.SetInt("PLAYOKSTAGE", 0);
+        LoadRoom("Fukuro");
+        Host.RunSeconds(0.5f);
+
+        var shown = GameObject.Find("CanvasUI/SafeArea/TutolialPanel/Bg/TextEn")?.GetComponent<Text>();
+        Assert.NotNull(shown);
+        Assert.Null(GameObject.Find("CanvasUI/SafeArea/TutolialPanel/Bg/Text"));
+        Assert.Equal("NotoSansSC", shown!.font);
+        Assert.Contains("小猫", shown.text);
+    }
+
+    [Theory]
+    [InlineData(SystemLanguage.Korean, "CanvasUI/SafeArea/MenuPanel/Card/HowToBtn/Label", "NotoSansKR")]
+    [InlineData(SystemLanguage.Arabic, "CanvasUI/SafeArea/noZaikoPanel/Card/Label", "NotoSansArabic")]
+    [InlineData(SystemLanguage.Russian, "CanvasUI/SafeArea/GameOverPanel/Banner/Label", "RoundedBold")]
+    public void ARoomPanelIsLocalisedWhenItIsFirstOpened(SystemLanguage language, string path, string font)
+    {
+        Application.LanguageOverride = language;
+        PlayerPrefs.SetInt("PLAYOKSTAGE", 3);
+        LoadRoom("Fukuro");
+        var text = GameObject.FindIncludingInactive(path)!.GetComponent<Text>()!;
+        var expected = text.GetComponent<LocalizeUGUIText>()!.GroupFor(language)!.Value.Text;
+        Assert.NotEqual(expected, text.text); // the panel is closed: its text still the scene's
+
+        var panel = text.transform;
+        while (panel.parent!.name != "SafeArea") panel = panel.parent;
+        panel.gameObject.SetActive(true);
+
+        Assert.Equal(expected, text.text);
+        Assert.Equal(font, text.font);
+        Assert.True(text.bold || font.StartsWith("Rounded"), "a Noto face next to rounded bold must be drawn bold");
+    }
+}
