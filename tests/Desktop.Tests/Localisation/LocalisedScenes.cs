@@ -9,6 +9,7 @@ using Tollimar.Engine.Storage;
 using Tollimar.Engine.UI;
 using EngineText = Tollimar.Engine.UI.Text;
 using Tollimar.Game;
+using Tollimar.Platform.Review;
 
 namespace Tollimar.Desktop.Tests.Localisation;
 
@@ -68,6 +69,19 @@ public sealed class LocalisedScenes : IDisposable
                 if (go && !go.activeSelf) go.SetActive(true);
         }
         return GameObject.FindObjectsOfType<EngineText>().Where(t => t && t.isActiveAndEnabled).ToArray();
+    }
+
+    /// <summary>
+    /// The in-window review prompt as it opens over <paramref name="scene"/> in <paramref name="language"/>;
+    /// it is made in code, not by a scene file.
+    /// </summary>
+    public IReadOnlyList<EngineText> OpenReviewPrompt(SystemLanguage language, string scene = "Title")
+    {
+        Open(scene, language);
+        new ReviewManager().LaunchReviewFlow(new ReviewInfo(DateTime.UtcNow));
+        var prompt = GameObject.Find("ReviewPromptCanvas");
+        Assert.NotNull(prompt);
+        return prompt!.GetComponentsInChildren<EngineText>();
     }
 
     public void Dispose()

@@ -90,6 +90,18 @@ public sealed class LocalisedTextFitTests : IDisposable
         Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
 
+    [Theory]
+    [MemberData(nameof(Languages))]
+    public void TheReviewPromptFitsItsCardAndButtons(SystemLanguage language)
+    {
+        var faults = new List<string>();
+        foreach (var text in _scenes.OpenReviewPrompt(language))
+            foreach (var fault in Faults(text))
+                faults.Add($"{text.transform.GetPath()} \"{text.text}\" ({text.fontSize}): {fault}");
+
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
     [Fact]
     public void ArabicListsEndTogetherAtTheRightEdgeOfTheirBox()
     {

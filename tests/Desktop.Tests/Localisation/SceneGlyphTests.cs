@@ -88,4 +88,16 @@ public sealed class SceneGlyphTests : IDisposable
 
         Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
+
+    [Theory]
+    [MemberData(nameof(Languages))]
+    public void TheReviewPromptDrawsInTheLookOfItsLanguage(SystemLanguage language)
+    {
+        var faults = new List<string>();
+        foreach (var text in _scenes.OpenReviewPrompt(language))
+            foreach (var fault in Faults(text, language, playerScene: true))
+                faults.Add($"{text.transform.GetPath()} \"{text.text}\": {fault}");
+
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
 }

@@ -109,24 +109,23 @@ public sealed class SceneTextsTests : LocalisationFixture
                 .Where(t => t.GetComponent<LocalizeUGUIText>() is null && !Exempt(t) && !IsLetterOfTheCongratulation(t))
                 .Select(t => $"{scene}: {t.transform.GetPath()} \"{t.text}\""));
         }
-        Load("Main");
-        // The room's own interface (its stage rooms and hint panels are localised with their own code).
-        missing.AddRange(GameObject.FindObjectsOfType<Text>(includeInactive: true)
-            .Where(t => t.transform.GetPath().StartsWith("CanvasUI/SafeArea/") && t.GetComponent<LocalizeUGUIText>() is null)
-            .Where(t => !IsUnderHintPanels(t) && !Exempt(t))
-            .Select(t => $"Main: {t.transform.GetPath()} \"{t.text}\""));
+        // The room with its interface, its hint panels and the stage room's own objects; and the start-up
+        // scene's panels (the house ads' creatives are ads and stay as they are drawn).
+        foreach (var scene in new[] { "Main", "PreLoad" })
+        {
+            Load(scene);
+            missing.AddRange(GameObject.FindObjectsOfType<Text>(includeInactive: true)
+                .Where(t => t.GetComponent<LocalizeUGUIText>() is null && !Exempt(t) && !IsHouseAdCreative(t))
+                .Select(t => $"{scene}: {t.transform.GetPath()} \"{t.text}\""));
+        }
 
         Assert.True(missing.Count == 0, "not localised:\n" + string.Join("\n", missing));
     }
 
     private static bool IsLetterOfTheCongratulation(Text t) => t.transform.GetPath().StartsWith("Canvas/CongratuText/");
 
-    // The panels that Main/HintPanels.scene.json brings, whose texts the hint components write.
-    private static bool IsUnderHintPanels(Text t)
-    {
-        var path = t.transform.GetPath();
-        return new[] { "HintListPanel", "HintPanel", "StageHintManager", "StageHintPanel", "PreHintPanel" }.Any(p => path.StartsWith("CanvasUI/SafeArea/" + p + "/"));
-    }
+    // The cross-promotion panel shows the maker's other app as an ad, with its "Ad" badge.
+    private static bool IsHouseAdCreative(Text t) => t.transform.GetPath().StartsWith("MyAppAdCanvas/");
 
     public static TheoryData<SystemLanguage> EveryLanguage()
     {
