@@ -9,8 +9,11 @@ public static class Flags
 
     public static string Key(int index) => "GIM" + index.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
-    public static void Discover(string key)
+    /// <summary>Sets discovery <paramref name="index"/> ("GIM" + index) when it still reads 0.</summary>
+    public static void Discover(int index)
     {
+        if (index is < 0 or >= Count) throw new ArgumentOutOfRangeException(nameof(index), index, "no such discovery");
+        var key = Key(index);
         if (PlayerPrefs.GetInt(key) == 0) PlayerPrefs.SetInt(key, 1);
     }
 }

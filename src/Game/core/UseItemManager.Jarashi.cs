@@ -27,7 +27,7 @@ public sealed partial class UseItemManager
         // Last among its siblings, the cat is drawn in front of the sofa it hid behind.
         if (neko != null) neko!.transform.SetAsLastSibling();
         if (GameManager.instance is { } gm) gm.NekoGetFlag = true;
-        Flags.Discover("GIM1");
+        Flags.Discover(1);
         yield return new WaitForSeconds(0.5f);
 
         GameManager.instance?.BtnGuardPanel?.SetActive(false);

@@ -20,7 +20,7 @@ public sealed partial class UseItemManager
         yield return new WaitForSeconds(1f);
 
         hammer?.SetActive(false);
-        Flags.Discover("GIM7");
+        Flags.Discover(7);
         gm?.BtnGuardPanel?.SetActive(false);
     }
 }

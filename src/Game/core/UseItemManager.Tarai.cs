@@ -24,7 +24,7 @@ public sealed partial class UseItemManager
         RoomObject("/Room0/KaraTarai")?.SetActive(true);
         yield return new WaitForSeconds(1f);
 
-        Flags.Discover("GIM6");
+        Flags.Discover(6);
         gm?.BtnGuardPanel?.SetActive(false);
     }
 }

@@ -1,5 +1,6 @@
 using Tollimar.Engine.Core;
 using Tollimar.Engine.Scenes;
+using Tollimar.Game.core;
 
 namespace Tollimar.Game.screens;
 
@@ -8,5 +9,5 @@ public sealed class BlackHub : Behaviour
 {
     protected override void Start() => Invoke(nameof(SceneEnding), 1f);
 
-    public void SceneEnding() => SceneFader.FadeTo("Ending", 0.5f);
+    public void SceneEnding() => SceneFader.FadeTo(SceneNames.Ending, 0.5f);
 }

@@ -4,6 +4,7 @@ using System.Numerics;
 using Tollimar.Engine.Core;
 using Tollimar.Engine.Scenes;
 using Animator = Tollimar.Engine.Animation.Animator;
+using Tollimar.Game.core;
 
 namespace Tollimar.Game.screens;
 
@@ -79,7 +80,7 @@ public sealed class Ending : Behaviour
         ThankText?.SetActive(true);
     }
 
-    public void PushTitleBtn() => SceneFader.FadeTo("Title", 0.3f);
+    public void PushTitleBtn() => SceneFader.FadeTo(SceneNames.Title, 0.3f);
 
     private Animator? Letter(int index)
     {

@@ -27,7 +27,7 @@ public sealed class StageSelect : Behaviour
     {
         var count = Btns?.transform.childCount ?? 0;
         StageBtn = new GameObject?[count];
-        var unlocked = Math.Min(PlayerPrefs.GetInt("PLAYOKSTAGE") + 1, count);
+        var unlocked = Math.Min(PlayerPrefs.GetInt(SaveKeys.PlayOkStage) + 1, count);
         for (var b = 0; b < unlocked; b++)
         {
             var btn = Btns!.transform.Find(b.ToString(CultureInfo.InvariantCulture))?.gameObject;
@@ -82,19 +82,19 @@ public sealed class StageSelect : Behaviour
     {
         DestroyIcon();
         GameManager.StageNum = key;
-        SceneFader.FadeTo("Main", 0.2f);
+        SceneFader.FadeTo(SceneNames.Main, 0.2f);
     }
 
     public void PushBack()
     {
         DestroyIcon();
-        SceneFader.FadeTo("Title", 0.2f);
+        SceneFader.FadeTo(SceneNames.Title, 0.2f);
     }
 
     public void Debug()
     {
         DestroyIcon();
-        SceneFader.FadeTo("Ending", 0.2f);
+        SceneFader.FadeTo(SceneNames.Ending, 0.2f);
     }
 
     private void DestroyIcon()

@@ -1,6 +1,7 @@
 using Tollimar.Engine.Core;
 using Tollimar.Engine.Scenes;
 using Tollimar.Engine.Storage;
+using Tollimar.Game.core;
 
 namespace Tollimar.Game.screens;
 
@@ -15,16 +16,16 @@ public sealed class Title : Behaviour
 
     protected override void Awake() => DevControls?.SetActive(DeveloperMode);
 
-    public void PushStartButton() => SceneFader.FadeTo("StageSelect", 0.3f);
+    public void PushStartButton() => SceneFader.FadeTo(SceneNames.StageSelect, 0.3f);
 
     public void DebugBtn(int key)
     {
         switch (key)
         {
             case 0: PlayerPrefs.DeleteAll(); break;
-            case 1: PlayerPrefs.SetInt("PLAYOKSTAGE", PlayerPrefs.GetInt("PLAYOKSTAGE") + 1); break;
-            case 2: PlayerPrefs.SetInt("PLAYOKSTAGE", 18); break;
-            case 3: SceneFader.FadeTo("PreLoad", 0f); break;
+            case 1: PlayerPrefs.SetInt(SaveKeys.PlayOkStage, PlayerPrefs.GetInt(SaveKeys.PlayOkStage) + 1); break;
+            case 2: PlayerPrefs.SetInt(SaveKeys.PlayOkStage, 18); break;
+            case 3: SceneFader.FadeTo(SceneNames.PreLoad, 0f); break;
         }
     }
 }

@@ -8,6 +8,7 @@ using Tollimar.Engine.Storage;
 using Tollimar.Engine.UI;
 using Tollimar.Platform.AppList;
 using Tollimar.Platform.Config;
+using Tollimar.Game.core;
 
 namespace Tollimar.Game.services;
 
@@ -112,7 +113,7 @@ public sealed class InstalledAppChecker : Behaviour
             Log.Info("cross-promotion: the picture could not be downloaded (" + (picture.error ?? "no picture") + ")");
             yield break;
         }
-        if (PlayerPrefs.GetInt("PLAYOKSTAGE") <= 0)
+        if (PlayerPrefs.GetInt(SaveKeys.PlayOkStage) <= 0)
         {
             Log.Info("cross-promotion: no stage cleared yet; not shown");
             yield break;

@@ -21,7 +21,7 @@ public sealed class StageFukuro : Behaviour
         GetComponent<AudioSource>()?.PlayOneShot(FukuroClip);
         if (Fukuro != null) Tween.MoveBy(Fukuro!, new Vector3(0, 0.8f, 0), 1f);
         StartCoroutine(PushFukuro2());
-        Flags.Discover("GIM0");
+        Flags.Discover(0);
         if (GameManager.instance is { } gm) gm.NekoGetFlag = true;
     }
 

@@ -29,7 +29,7 @@ public sealed class StageKikyuu : Behaviour
         yield return new WaitForSeconds(1.5f);
 
         if (gm != null) gm!.NekoGetFlag = true;
-        Flags.Discover("GIM4");
+        Flags.Discover(4);
         gm?.BtnGuardPanel?.SetActive(false);
     }
 }

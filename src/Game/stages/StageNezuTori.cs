@@ -102,7 +102,7 @@ public sealed class StageNezuTori : Behaviour
         if (TsuppariWrap != null) Tween.MoveBy(TsuppariWrap!, new Vector3(0, -0.7f, 0), 2f);
         yield return new WaitForSeconds(2f);
 
-        Flags.Discover("GIM3");
+        Flags.Discover(3);
         Guard(false);
         NezumiJokyoFlag = true;
         if (TsuppariWrap != null) Destroy(TsuppariWrap);
@@ -126,7 +126,7 @@ public sealed class StageNezuTori : Behaviour
         yield return new WaitForSeconds(1.5f);
 
         // The guard stays up: the game-over panel takes over from here.
-        Flags.Discover("GIM2");
+        Flags.Discover(2);
         GameManager.instance?.ShowGameOver();
         if (PlayerWrap != null) Destroy(PlayerWrap);
     }

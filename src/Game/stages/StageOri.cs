@@ -71,7 +71,7 @@ public sealed class StageOri : Behaviour
             PlayOnce(RedBtnClip);
             if (CupItem != null) CupItem!.transform.position -= new Vector3(0, 0.05f, 0);
             MoveCage(0);
-            Flags.Discover("GIM9");
+            Flags.Discover(9);
             if (GameManager.instance is { } won) won.NekoGetFlag = true;
             yield break;
         }
@@ -104,7 +104,7 @@ public sealed class StageOri : Behaviour
         // G5: caught. The guard stays up under the game-over screen.
         PlayerOri?.SetActive(false);
         GameObject.Find("Neko")?.SetActive(false);
-        Flags.Discover("GIM8");
+        Flags.Discover(8);
         GameManager.instance?.ShowGameOver();
     }
 

@@ -68,7 +68,7 @@ public sealed class StageTarai : Behaviour
         if (HimoPlayer != null) HimoPlayer!.GetComponent<Animator>()?.SetTrigger("HitTarai");
         yield return new WaitForSeconds(1.5f);
 
-        Flags.Discover("GIM5");
+        Flags.Discover(5);
         GameObject.Find("Fukuro")?.SetActive(false);
         HimoPlayer?.SetActive(false);
         GameManager.instance?.ShowGameOver(); // the guard stays up under the game-over screen
