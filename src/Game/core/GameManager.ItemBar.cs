@@ -40,14 +40,7 @@ public sealed partial class GameManager
             slotImage.sprite = sprite;
         }
 
-        if (CurrentStageKey == "Hondana")
-        {
-            for (var i = 0; i < UseItemManager.SpaceBookName.Length; i++)
-            {
-                var entry = UseItemManager.SpaceBookName[i];
-                if (entry != "" && key.Contains(entry, StringComparison.Ordinal)) UseItemManager.SpaceBookName[i] = "";
-            }
-        }
+        ActiveStage?.OnItemTaken(key);
     }
 
     public void PushDownItemList(int key)

@@ -27,11 +27,8 @@ public sealed partial class GameManager : Behaviour
     public static int StageNum;
     public GameObject? BtnGuardPanel;
 
-    public static readonly string[] StageOrder =
-    {
-        "Fukuro", "Jarashi", "NezuTori", "Kikyuu", "Tarai", "KabeHibi", "Ori", "Hondana", "KikiIppatsu", "Momo",
-        "Amazon", "Kintoun", "Gacha", "Wally", "Sougan", "Shoukan", "Millionaire", "Nozoki", "Ehon", "Crane",
-    };
+    /// <summary>The stage keys in play order (<see cref="StageCatalogue"/>).</summary>
+    public static readonly string[] StageOrder = StageCatalogue.Keys;
 
     public GameObject? RoomPanels;
     public GameObject? LeftBtn;
@@ -99,7 +96,7 @@ public sealed partial class GameManager : Behaviour
             }
         }
 
-        if (PlayerPrefs.GetInt("PLAYOKSTAGE") == 0 && TutolialPanel is not null)
+        if (PlayerPrefs.GetInt(SaveKeys.PlayOkStage) == 0 && TutolialPanel is not null)
         {
             TutolialPanel.SetActive(true);
             if (Application.systemLanguage == SystemLanguage.ChineseSimplified)
@@ -107,6 +104,15 @@ public sealed partial class GameManager : Behaviour
         }
 
         MAXAdManager.Instance?.HideBanner();
+    }
+
+    /// <summary>The current stage's rules for the core, when its component has any.</summary>
+    public IStageHooks? ActiveStage => RoomPanels != null ? RoomPanels!.GetComponent<IStageHooks>() : null;
+
+    protected override void Start()
+    {
+        _useItem ??= GetComponent<UseItemManager>();
+        if (_useItem != null) ActiveStage?.OnRoomSetUp(this, _useItem!);
     }
 
     protected override void OnDestroy()
@@ -168,22 +174,21 @@ public sealed partial class GameManager : Behaviour
         if (!NekoGetFlag) return;
         var neko = GameObject.Find("Neko");
         if (neko is not null) Destroy(neko);
-        if (CurrentStageKey == "Sougan") GameObject.Find("SouganPanel")?.SetActive(false);
-        if (CurrentStageKey == "Millionaire") GameObject.Find("PlayerSit")?.SetActive(false);
+        ActiveStage?.OnNekoTaken();
 
         PlayOnce(GetNekoClip);
         GameUIs?.SetActive(false);
         ClearPanel?.SetActive(true);
 
-        if (PlayerPrefs.GetInt("PLAYOKSTAGE") > 2 && PlayerPrefs.GetInt("REVIEWED") == 0) Invoke(nameof(ShowReview), 2f);
+        if (PlayerPrefs.GetInt(SaveKeys.PlayOkStage) > 2 && PlayerPrefs.GetInt(SaveKeys.Reviewed) == 0) Invoke(nameof(ShowReview), 2f);
 
-        if (StageNum >= PlayerPrefs.GetInt("PLAYOKSTAGE"))
+        if (StageNum >= PlayerPrefs.GetInt(SaveKeys.PlayOkStage))
         {
-            PlayerPrefs.SetInt("PLAYOKSTAGE", StageNum + 1);
+            PlayerPrefs.SetInt(SaveKeys.PlayOkStage, StageNum + 1);
             PlayerPrefs.Save();
         }
 
-        if (StageNum == 19) StartCoroutine(ShowEnding());
+        if (StageNum == StageCatalogue.LastIndex) StartCoroutine(ShowEnding());
         else Invoke(nameof(ShowNexts), 2f);
     }
 
@@ -192,14 +197,14 @@ public sealed partial class GameManager : Behaviour
         ClearPanel?.GetComponent<Animator>()?.SetTrigger("FadeWhite");
         ClearNexts?.SetActive(true);
         MAXAdManager.Instance?.ShowRectangle();
-        if (PlayerPrefs.GetInt("PLAYOKSTAGE") > 0) MAXAdManager.Instance?.AddInsteCount();
+        if (PlayerPrefs.GetInt(SaveKeys.PlayOkStage) > 0) MAXAdManager.Instance?.AddInsteCount();
     }
 
     public IEnumerator ShowEnding()
     {
         yield return new WaitForSeconds(3f);
         AdsDestroy();
-        SceneFader.FadeTo("BlackHub", 0.8f);
+        SceneFader.FadeTo(SceneNames.BlackHub, 0.8f);
     }
 
     public void ShowGameOver()
@@ -219,7 +224,7 @@ public sealed partial class GameManager : Behaviour
     {
         MAXAdManager.Instance?.ShowRectangle();
         GameOverNexts?.SetActive(true);
-        if (PlayerPrefs.GetInt("PLAYOKSTAGE") > 0) MAXAdManager.Instance?.AddInsteCount();
+        if (PlayerPrefs.GetInt(SaveKeys.PlayOkStage) > 0) MAXAdManager.Instance?.AddInsteCount();
     }
 
     public void AdsDestroy()
@@ -232,8 +237,8 @@ public sealed partial class GameManager : Behaviour
 
     public void ShowReview()
     {
-        if (PlayerPrefs.GetInt("REVIEWED") != 0) return;
-        PlayerPrefs.SetInt("REVIEWED", 1);
+        if (PlayerPrefs.GetInt(SaveKeys.Reviewed) != 0) return;
+        PlayerPrefs.SetInt(SaveKeys.Reviewed, 1);
         StartCoroutine(RequestReviewAndroid());
     }
 
@@ -281,23 +286,23 @@ public sealed partial class GameManager : Behaviour
             case "Sound": ToggleSound(); break;
             case "Retry":
                 AdsDestroy();
-                SceneFader.FadeTo("Main", 0.2f);
+                SceneFader.FadeTo(SceneNames.Main, 0.2f);
                 break;
             case "Next":
                 StageNum++;
                 AdsDestroy();
                 var next = GameObject.Find("NextBtn")?.GetComponent<Button>();
                 if (next is not null) next.enabled = false;
-                SceneFader.FadeTo("Main", 0.2f);
+                SceneFader.FadeTo(SceneNames.Main, 0.2f);
                 break;
             case "Home":
                 AdsDestroy();
-                SceneFader.FadeTo("Title", 0.2f);
+                SceneFader.FadeTo(SceneNames.Title, 0.2f);
                 break;
             case "StageSelect":
                 AdsDestroy();
                 MAXAdManager.Instance?.ShowBanner();
-                SceneFader.FadeTo("StageSelect", 0.2f);
+                SceneFader.FadeTo(SceneNames.StageSelect, 0.2f);
                 break;
         }
     }
@@ -332,6 +337,4 @@ public sealed partial class GameManager : Behaviour
 
     /// <summary>Plays a clip once on the controller's own audio source, over other sounds.</summary>
     internal void PlayOnce(AudioClip? clip) => (_audio ??= GetComponent<AudioSource>())?.PlayOneShot(clip);
-
-    internal UseItemManager? UseItems => _useItem;
 }

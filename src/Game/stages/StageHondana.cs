@@ -13,8 +13,16 @@ namespace Tollimar.Game.stages;
 /// placing itself is the dispatch's (<see cref="UseItemManager.Book2Space"/>); when the last book
 /// lands right, it starts <see cref="OpenHondana"/> here and the shelf parts to show the cat.
 /// </summary>
-public sealed class StageHondana : Behaviour
+public sealed class StageHondana : Behaviour, IStageHooks
 {
+    public void OnRoomSetUp(GameManager room, UseItemManager dispatch) => dispatch.SetUpShelf();
+
+    public void OnItemTaken(string key) => UseItemManager.FreeShelfSpaceOf(key);
+
+    /// <summary>A drop on a shelf space places the book there; the answer is whether a space took it.</summary>
+    public bool OnItemUsed(UseItemManager dispatch, string byItem, string toItem, bool result)
+        => toItem.StartsWith("BookSpace", StringComparison.Ordinal) ? dispatch.Book2Space(byItem, toItem) : result;
+
     /// <summary>The loose books on the shelf (the shelf object "Books"), hidden once the order is right.</summary>
     public GameObject? Books;
 
@@ -40,7 +48,7 @@ public sealed class StageHondana : Behaviour
         yield return new WaitForSeconds(3f);
 
         GameManager.instance?.BtnGuardPanel?.SetActive(false);
-        Flags.Discover("GIM10");
+        Flags.Discover(10);
         if (GameManager.instance is { } gm) gm.NekoGetFlag = true;
     }
 

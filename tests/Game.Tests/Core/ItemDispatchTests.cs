@@ -1,20 +1,23 @@
 using Tollimar.Engine.Core;
 using Tollimar.Engine.Diagnostics;
 using Tollimar.Game.core;
-using Tollimar.Game.Tests.Core.Fakes;
+using Tollimar.Game.stages;
 using Tollimar.Game.Tests.Support;
 
 namespace Tollimar.Game.Tests.Core;
 
-/// <summary>The item-use dispatch against a small code-built room with recording stage stand-ins.</summary>
+/// <summary>The item-use dispatch against a small code-built room holding the real stage component.</summary>
 public sealed class ItemDispatchTests : GameFixture
 {
     private UseItemManager _use = null!;
+    private readonly List<string> _routed = new();
+
+    public ItemDispatchTests() => StageRoute.Taken = _routed.Add;
 
     private void BuildRoom(string stageKey, Action<GameObject>? addStage = null)
     {
         GameManager.StageNum = Array.IndexOf(GameManager.StageOrder, stageKey);
-        RecordingStage.Started.Clear();
+        _routed.Clear();
         var root = new GameObject("GameManager");
         var safe = new GameObject("SafeArea", root.transform);
         var panel = new GameObject("Stage" + stageKey, safe.transform);
@@ -44,8 +47,8 @@ public sealed class ItemDispatchTests : GameFixture
         { "Crane", "CoinFake", "Crane", typeof(StageCrane), "StageCrane.InsertFakeCoin" },
         { "Momo", "Houcho", "Momo", typeof(StageMomo), "StageMomo.HouchoMomo" },
         { "Momo", "TShirt", "BBA", typeof(StageMomo), "StageMomo.TShirtBBA" },
-        { "Shoukan", "ChalkRed", "PreMahoujin", typeof(StageShoukan), "StageShoukan.Shoukan Red" },
-        { "Shoukan", "ChalkWhite", "PreMahoujin", typeof(StageShoukan), "StageShoukan.Shoukan White" },
+        { "Shoukan", "ChalkRed", "PreMahoujin", typeof(StageShoukan), "StageShoukan.Shoukan" },
+        { "Shoukan", "ChalkWhite", "PreMahoujin", typeof(StageShoukan), "StageShoukan.Shoukan" },
         { "Shoukan", "ChalkRed", "CupWhite", typeof(StageShoukan), "StageShoukan.ChalkInCup" },
         { "Sougan", "SouganKyo", "LeftWindow", typeof(StageSougan1), "StageSougan1.ShowSouganKyo" },
         { "Nozoki", "SouganKyo", "LWinMansion", typeof(StageNozoki), "StageNozoki.ShowSouganKyo" },
@@ -65,7 +68,7 @@ public sealed class ItemDispatchTests : GameFixture
     {
         BuildRoom(stage, panel => panel.AddComponent(component));
         Assert.True(Gm.UseItem(item, target));
-        Assert.Equal(new[] { expected }, RecordingStage.Started);
+        Assert.Equal(new[] { expected }, _routed);
         Assert.Contains(item + "→" + target, Log.Lines);
     }
 
@@ -77,7 +80,7 @@ public sealed class ItemDispatchTests : GameFixture
     {
         BuildRoom(stage, panel => panel.AddComponent<StageCrane>());
         Assert.False(Gm.UseItem(item, target));
-        Assert.Empty(RecordingStage.Started);
+        Assert.Empty(_routed);
     }
 
     [Theory]
@@ -96,7 +99,7 @@ public sealed class ItemDispatchTests : GameFixture
     {
         BuildRoom("Fukuro");
         Assert.True(Gm.UseItem("Coin0", "Crane"));
-        Assert.Empty(RecordingStage.Started);
+        Assert.Empty(_routed);
         Assert.DoesNotContain(Log.Lines, l => l.StartsWith("error:", StringComparison.Ordinal));
     }
 
@@ -106,9 +109,24 @@ public sealed class ItemDispatchTests : GameFixture
         BuildRoom("KikiIppatsu", panel => panel.AddComponent<StageKikiIppatsu>());
         Assert.True(Gm.UseItem("SwordRed", "KikiIppatsu"));
         Assert.True(Gm.UseItem("Banana", "KikiIppatsu"));
-        Assert.Equal(new[] { "StageKikiIppatsu.UseSword SwordRed", "StageKikiIppatsu.UseSword Banana" }, RecordingStage.Started);
+        Assert.Equal(new[] { "StageKikiIppatsu.UseSword", "StageKikiIppatsu.UseSword" }, _routed);
         Assert.False(Gm.UseItem("Banana", "KikiIppatsu2"));
     }
+
+    [Fact]
+    public void EveryCombinationIsTheNameOfASequenceOfTheDispatch()
+    {
+        Assert.Equal(24, UseItemManager.Combinations.Count);
+        foreach (var key in UseItemManager.Combinations)
+            Assert.NotNull(typeof(UseItemManager).GetMethod(key, Type.EmptyTypes));
+    }
+
+    [Theory]
+    [InlineData("s => s.Shoukan(\"Red\")", "Shoukan")]
+    [InlineData("s => s.KikyuuDown()", "KikyuuDown")]
+    [InlineData("stage => stage.UseSword(SwordName)", "UseSword")]
+    public void ARouteIsLoggedByTheMemberItNames(string expression, string member)
+        => Assert.Equal(member, StageRoute.MemberName(expression));
 
     [Fact]
     public void BooksFillFreeSpacesAndTheRightRowOpensTheShelf()
@@ -139,9 +157,9 @@ public sealed class ItemDispatchTests : GameFixture
         Assert.Equal("", UseItemManager.SpaceBookName[0]);
         foreach (var (book, space) in new[] { ("RedBooks0Item", 0), ("BlueBooks0Item", 2), ("YellowBooks1Item", 4) })
             Assert.True(Drop(book, "BookSpace" + space));
-        Assert.Empty(RecordingStage.Started);
+        Assert.Empty(_routed);
         Assert.True(Drop("BlueBooks1Item", "BookSpace5"));
-        Assert.Equal(new[] { "StageHondana.OpenHondana" }, RecordingStage.Started);
+        Assert.Equal(new[] { "StageHondana.OpenHondana" }, _routed);
 
         var placed = GameObject.Find("BlueBooks1Item")!;
         Assert.Equal(GameObject.Find("BookSpace5")!.transform.position, placed.transform.position);

@@ -1,0 +1,22 @@
+using System.Collections;
+using Tollimar.Engine.Core;
+using Tollimar.Game.core;
+
+namespace Tollimar.Game.stages;
+
+/// <summary>Stage "Gacha": five magic stones into the capsule machine. The room is not built yet: the members the item-use routes reach exist, with no effect.</summary>
+public sealed class StageGacha : Behaviour, IStageHooks
+{
+    /// <summary>Stones put into the machine; class-wide, so it is set to 0 when the stage starts.</summary>
+    public static int MahousekiInNum;
+
+    protected override void Awake() => MahousekiInNum = 0;
+
+    /// <summary>Every stone dropped in this room goes into the machine, whatever it touched.</summary>
+    public bool OnItemUsed(UseItemManager dispatch, string byItem, string toItem, bool result)
+    {
+        if (!byItem.StartsWith("Mahouseki", StringComparison.Ordinal)) return result;
+        dispatch.StartCoroutine(dispatch.MahousekiGacha());
+        return true;
+    }
+}
