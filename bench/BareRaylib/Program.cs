@@ -15,6 +15,7 @@ namespace Tollimar.Bench.BareRaylib;
 internal static class Program
 {
     private const int Width = 540, Height = 960, WarmUpFrames = 30;
+    private static readonly JsonSerializerOptions IndentedJson = new() { WriteIndented = true };
 
     private static int Main(string[] args)
     {
@@ -109,7 +110,7 @@ internal static class Program
             quadsPerFrame = rects + texts,
             residentKb,
         };
-        string json = JsonSerializer.Serialize(report, new JsonSerializerOptions { WriteIndented = true });
+        string json = JsonSerializer.Serialize(report, IndentedJson);
         if (reportPath is null) Console.WriteLine(json);
         else File.WriteAllText(reportPath, json);
         return 0;

@@ -17,11 +17,13 @@ internal sealed record RunReport(
     /// <summary>Set by the parent: the wall clock just before the child was started.</summary>
     public double LaunchedUnixMs { get; init; }
 
+    private static readonly JsonSerializerOptions ReadOptions = new() { PropertyNameCaseInsensitive = true };
+
     public double StartToFirstFrameMs => FirstFrameUnixMs - LaunchedUnixMs;
 
     public double LoadMs => SceneLoadMs + PrepareMs;
 
     public static RunReport Read(string path, double launchedUnixMs) =>
-        (JsonSerializer.Deserialize<RunReport>(File.ReadAllText(path), new JsonSerializerOptions { PropertyNameCaseInsensitive = true })
+        (JsonSerializer.Deserialize<RunReport>(File.ReadAllText(path), ReadOptions)
          ?? throw new InvalidDataException($"{path}: empty report")) with { LaunchedUnixMs = launchedUnixMs };
 }

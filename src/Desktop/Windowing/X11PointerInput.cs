@@ -61,7 +61,7 @@ internal sealed unsafe class X11PointerInput : IDisposable
         nuint parent = FindOwnWindow(display, Environment.ProcessId);
         if (parent == 0)
         {
-            XCloseDisplay(display);
+            _ = XCloseDisplay(display);
             Log.Warn("the mouse is read once a frame (the game's window was not found on the X display)");
             return null;
         }
@@ -71,14 +71,17 @@ internal sealed unsafe class X11PointerInput : IDisposable
         _lastError = 0;
         var previous = XSetErrorHandler(&OnError);
         nuint window = XCreateWindow(display, parent, 0, 0, (uint)Math.Max(1, width), (uint)Math.Max(1, height), 0, 0, InputOnly, IntPtr.Zero, 0, IntPtr.Zero);
-        XSelectInput(display, window, ButtonPressMask | ButtonReleaseMask | PointerMotionMask);
-        XMapRaised(display, window);
-        XSync(display, 0);
+        // Xlib queues these requests and reports a failed one through the error handler during the
+        // sync; a zero result means the request could not even be queued.
+        var queued = window != 0
+            && XSelectInput(display, window, ButtonPressMask | ButtonReleaseMask | PointerMotionMask) != 0
+            && XMapRaised(display, window) != 0;
+        _ = XSync(display, 0);
         XSetErrorHandler(previous);
-        if (_lastError != 0 || window == 0)
+        if (_lastError != 0 || !queued)
         {
             Log.Warn($"the mouse is read once a frame (X error {_lastError} while covering the window)");
-            XCloseDisplay(display);
+            _ = XCloseDisplay(display);
             return null;
         }
         return new X11PointerInput(display, window, width, height);
@@ -90,8 +93,9 @@ internal sealed unsafe class X11PointerInput : IDisposable
         if (_display == IntPtr.Zero || (width == _width && height == _height) || width <= 0 || height <= 0) return;
         _width = width;
         _height = height;
-        XResizeWindow(_display, _window, (uint)width, (uint)height);
-        XFlush(_display);
+        // A failed resize arrives through Xlib's error handler; the old size only misplaces the overlay.
+        _ = XResizeWindow(_display, _window, (uint)width, (uint)height);
+        _ = XFlush(_display);
     }
 
     /// <summary>Hands over every left-button and motion event that has arrived, in order, in window pixels.</summary>
@@ -101,7 +105,7 @@ internal sealed unsafe class X11PointerInput : IDisposable
         byte* ev = stackalloc byte[EventSize];
         while (XPending(_display) > 0)
         {
-            XNextEvent(_display, ev);
+            _ = XNextEvent(_display, ev); // blocks until an event is there, and XPending said one is
             int type = *(int*)ev;
             if (type is not (ButtonPress or ButtonRelease or MotionNotify)) continue;
             var at = new Vector2(*(int*)(ev + OffsetX), *(int*)(ev + OffsetY));
@@ -118,8 +122,9 @@ internal sealed unsafe class X11PointerInput : IDisposable
     public void Dispose()
     {
         if (_display == IntPtr.Zero) return;
-        XDestroyWindow(_display, _window);
-        XCloseDisplay(_display);
+        // Closing the connection frees the window too, whatever the first call answered.
+        _ = XDestroyWindow(_display, _window);
+        _ = XCloseDisplay(_display);
         _display = IntPtr.Zero;
     }
 
@@ -151,7 +156,7 @@ internal sealed unsafe class X11PointerInput : IDisposable
         }
         finally
         {
-            if (children is not null) XFree(children);
+            if (children is not null) _ = XFree(children); // always 1
         }
     }
 
@@ -169,7 +174,7 @@ internal sealed unsafe class X11PointerInput : IDisposable
         }
         finally
         {
-            if (data is not null) XFree(data);
+            if (data is not null) _ = XFree(data); // always 1
         }
     }
 

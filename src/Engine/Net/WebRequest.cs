@@ -16,7 +16,7 @@ namespace Tollimar.Engine.Net;
 /// or https, picture that is not a PNG or JPEG, <see cref="Abort"/>) ends the request with
 /// <see cref="error"/> set; none throws. Yield it from a timed sequence to wait for it.
 /// </summary>
-public sealed class WebRequest : IYieldInstruction
+public sealed class WebRequest : IYieldInstruction, IDisposable
 {
     public static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(10);
     private static readonly TimeSpan MaxTimeout = TimeSpan.FromDays(1);
@@ -68,8 +68,17 @@ public sealed class WebRequest : IYieldInstruction
     public static WebRequest GetTexture(string url, TimeSpan? timeout = null, long maxBytes = 8_000_000) =>
         Start(url, picture: true, timeout, maxBytes);
 
-    /// <summary>Stops the transfer; unless the result has already been posted, the request ends with error "aborted".</summary>
-    public void Abort() => _abort.Cancel();
+    /// <summary>
+    /// Stops the transfer; unless the result has already been posted, the request ends with error
+    /// "aborted". Main thread only, like the delivery that frees the cancellation handle.
+    /// </summary>
+    public void Abort()
+    {
+        if (!isDone) _abort.Cancel();
+    }
+
+    /// <summary>Aborts a request still running; its handles are freed when its end is delivered.</summary>
+    public void Dispose() => Abort();
 
     private static WebRequest Start(string url, bool picture, TimeSpan? timeout, long maxBytes)
     {
@@ -88,6 +97,13 @@ public sealed class WebRequest : IYieldInstruction
     }
 
     private async Task RunAsync(Uri address)
+    {
+        // Delivered only after the linked handles are gone, so the main thread may free _abort then.
+        var outcome = await FetchOutcomeAsync(address).ConfigureAwait(false);
+        Deliver(outcome, address);
+    }
+
+    private async Task<WebRequestOutcome> FetchOutcomeAsync(Uri address)
     {
         using var timeout = new CancellationTokenSource(_timeout);
         using var linked = CancellationTokenSource.CreateLinkedTokenSource(_abort.Token, timeout.Token);
@@ -112,7 +128,7 @@ public sealed class WebRequest : IYieldInstruction
         {
             outcome = new WebRequestOutcome(0, "failed: " + e.Message);
         }
-        Deliver(outcome, address);
+        return outcome;
     }
 
     private async Task<WebRequestOutcome> FetchAsync(Uri address, CancellationToken token)
@@ -189,6 +205,7 @@ public sealed class WebRequest : IYieldInstruction
         text = outcome.Text;
         texture = outcome.Texture;
         isDone = true;
+        _abort.Dispose();
     }
 
     private static HttpClient CreateClient()

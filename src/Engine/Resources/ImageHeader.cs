@@ -27,7 +27,7 @@ internal static class ImageHeader
             var viewBox = reader.GetAttribute("viewBox");
             if ((w is null || h is null) && viewBox is not null)
             {
-                var parts = viewBox.Split(new[] { ' ', ',' }, StringSplitOptions.RemoveEmptyEntries);
+                var parts = viewBox.Split([' ', ','], StringSplitOptions.RemoveEmptyEntries);
                 if (parts.Length == 4)
                 {
                     w ??= ParseLength(parts[2]);

@@ -70,5 +70,5 @@ public sealed class FileSceneSource : ISceneSource
     private string FileOf(string sceneName) => Path.Combine(ScenesDir, sceneName + Extension);
 
     private static bool IsSceneName(string sceneName) =>
-        !string.IsNullOrWhiteSpace(sceneName) && sceneName.IndexOfAny(new[] { '/', '\\' }) < 0 && sceneName is not "." and not "..";
+        !string.IsNullOrWhiteSpace(sceneName) && sceneName.AsSpan().IndexOfAny('/', '\\') < 0 && sceneName is not "." and not "..";
 }

@@ -174,7 +174,7 @@ internal sealed class SceneValueConverter
         return null;
     }
 
-    private ValuePlan ReadCollection(JsonElement v, Type type, Type element, PlannedObject origin, string label)
+    private CollectionValuePlan ReadCollection(JsonElement v, Type type, Type element, PlannedObject origin, string label)
     {
         if (v.ValueKind != JsonValueKind.Array) throw Expected("a list [ ... ]", v);
         var items = new List<ValuePlan>();
@@ -194,7 +194,7 @@ internal sealed class SceneValueConverter
         return new CollectionValuePlan(type, element, items);
     }
 
-    private ValuePlan ReadReference(JsonElement v, Type type, PlannedObject origin, string label)
+    private ReferenceValuePlan ReadReference(JsonElement v, Type type, PlannedObject origin, string label)
     {
         var path = ReadString(v, $"an object path for a {type.Name}");
         ScenePathResolver.CheckSyntax(path);
@@ -203,7 +203,7 @@ internal sealed class SceneValueConverter
         return reference;
     }
 
-    private ValuePlan ReadButtonEvent(JsonElement v, PlannedObject origin, string label)
+    private ButtonEventValuePlan ReadButtonEvent(JsonElement v, PlannedObject origin, string label)
     {
         if (v.ValueKind != JsonValueKind.Array) throw Expected("a list of bindings { \"target\": ..., \"method\": ... }", v);
         var eventName = label[(label.IndexOf('.') + 1)..];

@@ -207,7 +207,7 @@ public static partial class MakerSettingsFile
         return null;
     }
 
-    private static IReadOnlyList<string>? PackageList(JsonProperty p)
+    private static List<string>? PackageList(JsonProperty p)
     {
         if (p.Value.ValueKind == JsonValueKind.Array)
         {

@@ -42,6 +42,8 @@ internal static class SettingsDocument
         }
     }
 
-    public static string Write(IReadOnlyDictionary<string, string> values) =>
-        JsonSerializer.Serialize(values, new JsonSerializerOptions { WriteIndented = true, Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping });
+    private static readonly JsonSerializerOptions WriteOptions =
+        new() { WriteIndented = true, Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+
+    public static string Write(IReadOnlyDictionary<string, string> values) => JsonSerializer.Serialize(values, WriteOptions);
 }
