@@ -142,7 +142,9 @@ internal static class DriveLineParser
     {
         if (word.Quoted) return word.Text;
         if (int.TryParse(word.Text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n)) return n;
-        throw new FormatException($"a call's argument is an integer or a quoted text, found '{word.Text}'");
+        if (float.TryParse(word.Text, NumberStyles.AllowLeadingSign | NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var f) && float.IsFinite(f)) return f;
+        if (word.Text is "true" or "false") return word.Text == "true";
+        throw new FormatException($"a call's argument is an integer, a number such as 0.5, true, false or a quoted text, found '{word.Text}'");
     }
 
     private static float Seconds(DriveToken word)

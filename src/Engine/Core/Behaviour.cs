@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Reflection;
 using Tollimar.Engine.Diagnostics;
 
 namespace Tollimar.Engine.Core;
@@ -55,17 +54,20 @@ public abstract class Behaviour : Component
     /// <summary>Starts a timed sequence; its first step runs now, inside this call.</summary>
     public Coroutine StartCoroutine(IEnumerator routine) => World.Current.Coroutines.Start(this, routine, routine.GetType().Name);
 
-    /// <summary>Starts the timed sequence returned by the named method (optionally with one argument).</summary>
+    /// <summary>Starts the timed sequence returned by the named operation (optionally with one argument; see <see cref="MethodBinder"/>).</summary>
     public Coroutine? StartCoroutine(string methodName, object? argument = null)
     {
-        var method = FindMethod(methodName, argument);
-        if (method is null || !typeof(IEnumerator).IsAssignableFrom(method.ReturnType))
+        if (!MethodBinder.TryBind(GetType(), methodName, argument, out var operation, out var error))
         {
-            Log.Error($"{GetType().Name}: no timed sequence named {methodName}");
+            Log.Error($"{GetType().Name}: no timed sequence {methodName}: {error}");
             return null;
         }
-        var routine = (IEnumerator?)method.Invoke(this, method.GetParameters().Length == 0 ? null : new[] { ConvertArgument(argument, method.GetParameters()[0].ParameterType) });
-        return routine is null ? null : World.Current.Coroutines.Start(this, routine, methodName);
+        if (!operation.IsSequence)
+        {
+            Log.Error($"{GetType().Name}: no timed sequence {methodName}: {operation} does not return IEnumerator");
+            return null;
+        }
+        return operation.Run(this, argument);
     }
 
     /// <summary>Calls an operation of this component by name, as a scene binding would (a timed sequence is started).</summary>
@@ -91,55 +93,31 @@ public abstract class Behaviour : Component
 
     public bool IsInvoking(string methodName) => World.Current.Invokes.IsPending(this, methodName);
 
-    internal MethodInfo? FindMethod(string methodName, object? argument)
-    {
-        const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.FlattenHierarchy;
-        var candidates = GetType().GetMethods(flags).Where(m => m.Name == methodName).ToList();
-        if (argument is null)
-            return candidates.FirstOrDefault(m => m.GetParameters().Length == 0) ?? candidates.FirstOrDefault(m => m.GetParameters().Length == 1);
-        return candidates.FirstOrDefault(m => m.GetParameters().Length == 1 && CanConvert(argument, m.GetParameters()[0].ParameterType))
-               ?? candidates.FirstOrDefault(m => m.GetParameters().Length == 0);
-    }
-
-    /// <summary>Calls a method by name as a scene binding or a message would; a timed sequence is started as one.</summary>
+    /// <summary>
+    /// Calls an operation by name as a message or a delayed call does (a timed sequence is started);
+    /// false when this component has none that takes the argument, logged when it was required.
+    /// </summary>
     internal bool CallByName(string methodName, object? argument, bool required)
     {
-        var method = FindMethod(methodName, argument);
-        if (method is null)
+        if (!MethodBinder.TryBind(GetType(), methodName, argument, out var operation, out var error))
         {
-            if (required) Log.Error($"{GetType().Name}: no operation named {methodName}");
+            if (required) Log.Error($"{GetType().Name}: {error}");
             return false;
         }
-        var args = method.GetParameters().Length == 0 ? null : new[] { ConvertArgument(argument, method.GetParameters()[0].ParameterType) };
-        try
-        {
-            var result = method.Invoke(this, args);
-            if (result is IEnumerator routine) World.Current.Coroutines.Start(this, routine, methodName);
-        }
-        catch (TargetInvocationException e)
-        {
-            Log.Error($"{GetType().Name}.{methodName} failed: {e.InnerException}");
-        }
+        Call(operation, argument);
         return true;
     }
 
-    private static bool CanConvert(object argument, Type target)
+    /// <summary>Runs a bound operation; what it throws is logged, not passed on to the frame.</summary>
+    internal void Call(BoundOperation operation, object? argument)
     {
-        if (target.IsInstanceOfType(argument)) return true;
-        if (argument is string s)
+        try
         {
-            if (target == typeof(int)) return int.TryParse(s, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out _);
-            if (target == typeof(float)) return float.TryParse(s, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out _);
-            if (target == typeof(bool)) return bool.TryParse(s, out _);
-            return false;
+            operation.Run(this, argument);
         }
-        return argument is IConvertible && (target.IsPrimitive || target == typeof(string));
-    }
-
-    private static object? ConvertArgument(object? argument, Type target)
-    {
-        if (argument is null) return target.IsValueType ? Activator.CreateInstance(target) : null;
-        if (target.IsInstanceOfType(argument)) return argument;
-        return Convert.ChangeType(argument, target, System.Globalization.CultureInfo.InvariantCulture);
+        catch (Exception e)
+        {
+            Log.Error($"{GetType().Name}.{operation.Name} failed: {e}");
+        }
     }
 }

@@ -1,6 +1,13 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Tollimar.Engine.Core;
 
-/// <summary>A part of a scene object. Lifecycle hooks live on <see cref="Behaviour"/>.</summary>
+/// <summary>
+/// A part of a scene object. Lifecycle hooks live on <see cref="Behaviour"/>. Every component's
+/// public methods and parameterless constructor are kept by a trimmed build: scene files create
+/// components by type name and call their operations by name (<see cref="MethodBinder"/>).
+/// </summary>
+[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.PublicParameterlessConstructor)]
 public abstract class Component : EngineObject
 {
     private GameObject? _gameObject;

@@ -9,6 +9,7 @@ internal sealed class InvokeScheduler
     {
         public required Behaviour Owner;
         public required string Method;
+        public required BoundOperation Operation;
         public double Due;
         public float Repeat;
         public bool Cancelled;
@@ -21,12 +22,12 @@ internal sealed class InvokeScheduler
 
     public void Add(Behaviour owner, string method, float seconds, float repeat)
     {
-        if (owner.FindMethod(method, null) is null)
+        if (!MethodBinder.TryBind(owner.GetType(), method, null, out var operation, out var error))
         {
-            Log.Error($"{owner.GetType().Name}: Invoke of unknown operation {method}");
+            Log.Error($"{owner.GetType().Name}: cannot Invoke {method}: {error}");
             return;
         }
-        _pending.Add(new Pending { Owner = owner, Method = method, Due = _world.Time + Math.Max(0, seconds), Repeat = repeat });
+        _pending.Add(new Pending { Owner = owner, Method = method, Operation = operation, Due = _world.Time + Math.Max(0, seconds), Repeat = repeat });
     }
 
     public void RunDue()
@@ -37,7 +38,7 @@ internal sealed class InvokeScheduler
             if (p.Owner.DestroyedFlag || !p.Owner.gameObject.activeInHierarchy) { p.Cancelled = true; continue; }
             if (p.Repeat > 0) p.Due += p.Repeat;
             else p.Cancelled = true;
-            p.Owner.CallByName(p.Method, null, required: true);
+            p.Owner.Call(p.Operation, null);
         }
         _pending.RemoveAll(p => p.Cancelled);
     }

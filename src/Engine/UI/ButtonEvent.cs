@@ -39,17 +39,26 @@ public sealed class ButtonEvent : IRemappable
             Log.Warn($"button binding {binding.Method}: target is missing");
             return;
         }
-        foreach (var c in binding.Target.GetComponents<Behaviour>())
+        var behaviours = binding.Target.GetComponents<Behaviour>();
+        var types = behaviours.Select(b => b.GetType()).ToArray();
+        if (!ButtonTargetRule.TryResolve(types, binding.Component, binding.Method, binding.Argument, binding.Target.name, out var index, out var operation, out var error))
         {
-            if (binding.Component is not null && c.GetType().Name != binding.Component) continue;
-            if (c.CallByName(binding.Method, binding.Argument, required: false)) return;
-        }
-        if (binding.Method == "SetActive" && binding.Argument is bool active)
-        {
-            binding.Target.SetActive(active);
+            Log.Error("button binding: " + error);
             return;
         }
-        Log.Error($"button binding: {binding.Target.name} has no operation {binding.Method}");
+        if (operation is null)
+        {
+            binding.Target.SetActive((bool)binding.Argument!);
+            return;
+        }
+        try
+        {
+            operation.Run(behaviours[index], binding.Argument);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"{types[index].Name}.{binding.Method} failed: {e}");
+        }
     }
 
     public object CopyWith(Func<EngineObject, EngineObject> remap)

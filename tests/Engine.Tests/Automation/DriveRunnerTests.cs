@@ -1,6 +1,7 @@
 using Tollimar.Engine.Automation;
 using Tollimar.Engine.Core;
 using Tollimar.Engine.Hosting;
+using Tollimar.Engine.Scenes;
 using Tollimar.Engine.Storage;
 using Tollimar.Engine.Tests.TestSupport;
 using EngineInput = Tollimar.Engine.Input.Input;
@@ -15,6 +16,7 @@ public sealed class DriveRunnerTests : EngineFixture, IDisposable
     public DriveRunnerTests()
     {
         PlayerPrefs.Configure(_data.Path);
+        SceneTypes.RegisterAssembly(typeof(DriveProbe).Assembly);
         DriveTestScene.Load();
     }
 
@@ -70,9 +72,9 @@ public sealed class DriveRunnerTests : EngineFixture, IDisposable
         { "expect field DriveProbe.stage Neko", 1, "found Fukuro" },
         { "expect field DriveProbe.nothing 1", 1, "DriveProbe has no public field or property nothing" },
         { "call DriveProbe.Nope", 1, "DriveProbe has no public operation Nope" },
-        { "call DriveProbe.Add \"two\"", 1, "DriveProbe.Add does not take a text" },
+        { "call DriveProbe.Add \"two\"", 1, "DriveProbe.Add cannot be called with the string \"two\" (there is Add(Int32))" },
         { "call DriveProbe.Boom", 1, "DriveProbe.Boom failed: InvalidOperationException: kaput" },
-        { "call Ghost.Add 1", 1, "there is no component type Ghost" },
+        { "call Ghost.Add 1", 1, "unknown component type \"Ghost\"" },
         // time
         { "# a comment\n\n   \nframes 2 # two frames\nwait 0.25", null, "" },
         { "call DriveProbe.Reveal\nwaitfor active Panel 1\nexpect active Inner", null, "" },
