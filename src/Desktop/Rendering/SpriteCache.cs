@@ -111,18 +111,6 @@ public sealed class SpriteCache
         }
     }
 
-    /// <summary>Drops every raster and remembered failure held in memory (the disk cache stays).</summary>
-    public void ClearMemory()
-    {
-        lock (_gate)
-        {
-            _failures.Clear();
-            _memory.Clear();
-            _recency.Clear();
-            _memoryBytes = 0;
-        }
-    }
-
     private RasterImage Produce(Key key, FileStamp stamp)
     {
         // Another thread may have finished this key between our memory check and this job starting.

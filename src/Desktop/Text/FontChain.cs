@@ -65,9 +65,6 @@ public sealed class FontChain
         return info.Found ? _faces[info.FaceIndex].Typeface : null;
     }
 
-    /// <summary>True when some typeface of the chain has a glyph for <paramref name="codePoint"/>.</summary>
-    public bool HasGlyph(int codePoint) => Lookup(codePoint).Found;
-
     /// <summary>The characters of <paramref name="text"/> that no typeface of the chain can draw (each once, in order).</summary>
     public IReadOnlyList<Rune> FindMissing(string text)
     {

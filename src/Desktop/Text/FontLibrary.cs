@@ -88,9 +88,6 @@ public sealed class FontLibrary : IDisposable
         }
     }
 
-    /// <summary>True when <paramref name="fontName"/> names a loaded font (by file stem or alias).</summary>
-    public bool IsKnown(string fontName) => Find(fontName, out _) is not null;
-
     /// <summary>
     /// The typeface for a font name: the named font, or the default for null, empty or
     /// unknown names (an unknown name is logged once).

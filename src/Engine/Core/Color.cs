@@ -33,10 +33,4 @@ public readonly record struct Color(float r, float g, float b, float a = 1f)
         color = new Color(((v >> 24) & 0xff) / 255f, ((v >> 16) & 0xff) / 255f, ((v >> 8) & 0xff) / 255f, (v & 0xff) / 255f);
         return true;
     }
-
-    public string ToHex()
-    {
-        static int B(float f) => (int)MathF.Round(Math.Clamp(f, 0, 1) * 255);
-        return $"#{B(r):x2}{B(g):x2}{B(b):x2}{B(a):x2}";
-    }
 }

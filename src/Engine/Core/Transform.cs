@@ -171,7 +171,7 @@ public sealed class Transform : Component
 
     public void SetSiblingIndex(int index)
     {
-        var list = _parent?.Children ?? World.Current.RootList(this);
+        var list = _parent?.Children ?? World.Current.RootList();
         list.Remove(this);
         list.Insert(Math.Clamp(index, 0, list.Count), this);
     }

@@ -114,7 +114,7 @@ public sealed class World
 
     internal int RootIndexOf(Transform t) => _roots.IndexOf(t);
 
-    internal List<Transform> RootList(Transform t) => _roots;
+    internal List<Transform> RootList() => _roots;
 
     internal Scene SceneOf(GameObject go)
     {

@@ -30,7 +30,4 @@ public sealed class Canvas : Behaviour
         transform.localPosition = Vector3.Zero;
         transform.sizeDelta = new Vector2(Width, Height);
     }
-
-    /// <summary>Converts a world point to this canvas's units.</summary>
-    public Vector2 WorldToCanvas(Vector3 world) => Vector2.Transform(new Vector2(world.X, world.Y), transform.worldToLocalMatrix);
 }

@@ -95,8 +95,6 @@ internal sealed class HouseAdSystem : IFrameSystem
         view.Refresh();
     }
 
-    internal AdView? ViewFor(string unitId) => _views.GetValueOrDefault(unitId);
-
     private void LoadView(AdView view)
     {
         After(Settings.LoadDelaySeconds, () =>
@@ -198,12 +196,6 @@ internal sealed class HouseAdSystem : IFrameSystem
         if (ad.Format == AdMediation.RewardedFormat && !ad.RewardPaid) Log.Info("house ads: rewarded ad closed before the end; no reward");
         else Log.Info($"house ads: {ad.Format} closed");
         Raise(ad.Format, "hidden", ad.UnitId, () => events.Hidden?.Invoke(ad.UnitId, ad.Info));
-    }
-
-    internal void CloseShowing(string format)
-    {
-        foreach (var ad in _fullScreen.Values.ToArray())
-            if (ad.Format == format && ad.State == AdState.Showing) CloseFullScreen(ad);
     }
 
     // ---- the frame -----------------------------------------------------------------------------
