@@ -4,6 +4,7 @@ using System.Text;
 using Tollimar.Engine.Core;
 using Tollimar.Engine.Net;
 using Tollimar.Engine.Tests.TestSupport;
+using Tollimar.Tests.Shared;
 
 namespace Tollimar.Engine.Tests.Net;
 

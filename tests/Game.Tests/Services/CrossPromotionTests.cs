@@ -7,6 +7,7 @@ using Tollimar.Game.services;
 using Tollimar.Game.Tests.Ads;
 using Tollimar.Platform.AppList;
 using Tollimar.Platform.Config;
+using Tollimar.Tests.Shared;
 
 namespace Tollimar.Game.Tests.Services;
 

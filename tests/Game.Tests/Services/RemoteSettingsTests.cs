@@ -5,6 +5,7 @@ using Tollimar.Game.ads;
 using Tollimar.Game.services;
 using Tollimar.Game.Tests.Ads;
 using Tollimar.Platform.RemoteConfig;
+using Tollimar.Tests.Shared;
 
 namespace Tollimar.Game.Tests.Services;
 

@@ -7,6 +7,7 @@ using Tollimar.Game.Tests.Ads;
 using Tollimar.Platform.Ads;
 using Tollimar.Platform.Config;
 using Tollimar.Platform.RemoteConfig;
+using Tollimar.Tests.Shared;
 
 namespace Tollimar.Game.Tests.Services;
 
