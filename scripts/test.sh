@@ -1,17 +1,30 @@
 #!/usr/bin/env bash
-# Runs every test. Window tests need a display: when there is none, a virtual one (Xvfb) is
-# started for the run. Prints one closing line "N passed, N failed".
+# Runs every test. The window tests start their own virtual display (Xvfb) when DISPLAY is not
+# set; with a display they fail, not skip, when the window cannot be opened. Lists the skipped
+# tests with their reasons and ends with one line "tests: N passed, N failed, N skipped".
 set -uo pipefail
 cd "$(dirname "$0")/.."
 scripts/setup.sh || echo "setup: could not install everything; window tests may be skipped" >&2
 
-log=$(mktemp)
-trap 'rm -f "$log"' EXIT
-scripts/with-display.sh dotnet test Tollimar.sln -c Release --nologo 2>&1 | tee "$log"
+work=$(mktemp -d)
+trap 'rm -rf "$work"' EXIT
+dotnet test Tollimar.sln -c Release --nologo --logger trx --results-directory "$work" 2>&1 | tee "$work/log"
 status=${PIPESTATUS[0]}
 
-passed=$(grep -oE 'Passed: +[0-9]+' "$log" | awk '{s+=$2} END {print s+0}')
-failed=$(grep -oE 'Failed: +[0-9]+' "$log" | awk '{s+=$2} END {print s+0}')
+count() { grep -oE "$1: +[0-9]+" "$work/log" | awk '{s+=$2} END {print s+0}'; }
+passed=$(count Passed)
+failed=$(count Failed)
+skipped=$(count Skipped)
 if [ "$status" -ne 0 ] && [ "$failed" -eq 0 ]; then failed=1; fi
-echo "tests: $passed passed, $failed failed"
+
+if [ "$skipped" -gt 0 ]; then
+  echo "skipped tests:"
+  # Each skipped result in the result files: its name, then the reason in the first <Message> after it.
+  cat "$work"/*.trx 2>/dev/null | awk '
+    /<UnitTestResult / && /outcome="NotExecuted"/ { match($0, /testName="[^"]*"/); name = substr($0, RSTART + 10, RLENGTH - 11); want = 1; next }
+    want && /<Message>/ { sub(/.*<Message>/, ""); sub(/<\/Message>.*/, ""); print "  " name ": " $0; want = 0; next }
+    want && /<\/UnitTestResult>/ { print "  " name; want = 0 }' \
+    | sed -e 's/&quot;/"/g' -e "s/&apos;/'/g" -e 's/&lt;/</g' -e 's/&gt;/>/g' -e 's/&amp;/\&/g'
+fi
+echo "tests: $passed passed, $failed failed, $skipped skipped"
 exit "$status"

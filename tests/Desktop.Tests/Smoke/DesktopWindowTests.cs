@@ -41,6 +41,8 @@ public sealed class DesktopWindowTests : IDisposable
         ["TOLLIMAR_ASSETS"] = RepoPaths.Assets,
     };
 
+    // Skipped only where no display can be had at all; with a display, a window that cannot be
+    // opened (or a missing tool to click it with) fails the test.
     private void RequireDisplay() => Skip.If(_display.Name is null, "no window tests: " + _display.Problem);
 
     [SkippableTheory]
@@ -100,7 +102,7 @@ public sealed class DesktopWindowTests : IDisposable
     {
         RequireDisplay();
         string? xdotool = VirtualDisplay.FindOnPath("xdotool");
-        Skip.If(xdotool is null, "no xdotool on PATH (apt-get install -y xdotool)");
+        Assert.True(xdotool is not null, "no xdotool on PATH to click the window with (apt-get install -y xdotool)");
         string ready = Path.Combine(_folder, "ready.png");
         string data = Path.Combine(_folder, "data");
         string script = Path.Combine(_folder, "click.drive");
