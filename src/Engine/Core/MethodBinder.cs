@@ -39,16 +39,6 @@ public static class MethodBinder
 
     private static readonly ConcurrentDictionary<Key, Answer> Cache = new();
 
-    public static ArgumentKind KindOf(object? argument) => argument switch
-    {
-        null => ArgumentKind.None,
-        int => ArgumentKind.Int,
-        float => ArgumentKind.Float,
-        string => ArgumentKind.String,
-        bool => ArgumentKind.Bool,
-        _ => ArgumentKind.Object,
-    };
-
     /// <summary>
     /// The operation <paramref name="name"/> of <paramref name="componentType"/> that takes
     /// <paramref name="argument"/>, or false with a reason that names the type, the operation and
