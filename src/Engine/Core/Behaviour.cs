@@ -13,7 +13,8 @@ namespace Tollimar.Engine.Core;
 /// <item><see cref="OnDisable"/> when it stops being active or enabled, <see cref="OnDestroy"/> when destroyed.</item>
 /// </list>
 /// Timed sequences and delayed calls belong to the component and stop when its object is
-/// deactivated or destroyed, and when the scene unloads.
+/// deactivated or destroyed, and when the scene unloads. Where each of these runs within a frame
+/// is stated once, in docs/frame-order.md.
 /// </summary>
 public abstract class Behaviour : Component
 {

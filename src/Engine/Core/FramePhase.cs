@@ -1,8 +1,8 @@
 namespace Tollimar.Engine.Core;
 
 /// <summary>
-/// The order of one frame: input events, then Updates, then timed sequences, delayed calls,
-/// tweens and animators, overlap reports, destruction; the host draws afterwards.
+/// Where in a frame a system runs; <see cref="World.Step"/> runs the phases in this order between
+/// its own work. The whole frame order is written down once, in docs/frame-order.md.
 /// </summary>
 public enum FramePhase
 {

@@ -7,7 +7,8 @@ namespace Tollimar.Engine.Core;
 /// Everything alive in the running game: the root objects of the loaded scene and of the
 /// objects kept across loads, the game clock, the lifecycle bookkeeping, the timed sequences,
 /// the delayed calls and the per-frame systems. One world is current at a time; tests start
-/// a fresh one with <see cref="Reset"/>.
+/// a fresh one with <see cref="Reset"/>. <see cref="Step"/> runs one frame in the order stated
+/// in docs/frame-order.md.
 /// </summary>
 public sealed class World
 {
@@ -358,7 +359,7 @@ public sealed class World
 
     // ---- the frame -----------------------------------------------------------------------
 
-    /// <summary>Advances the game clock by <paramref name="deltaTime"/> and runs one frame.</summary>
+    /// <summary>Advances the game clock by <paramref name="deltaTime"/> and runs one frame (docs/frame-order.md).</summary>
     public void Step(float deltaTime)
     {
         DeltaTime = deltaTime;
