@@ -19,12 +19,14 @@ if [ "$status" -ne 0 ] && [ "$failed" -eq 0 ]; then failed=1; fi
 
 if [ "$skipped" -gt 0 ]; then
   echo "skipped tests:"
-  # Each skipped result in the result files: its name, then the reason in the first <Message> after it.
+  # The names come from the console lines "  Skipped NAME [time]"; the reasons from the result
+  # files (the first <Message> after each skipped result), where a file has one.
   cat "$work"/*.trx 2>/dev/null | awk '
     /<UnitTestResult / && /outcome="NotExecuted"/ { match($0, /testName="[^"]*"/); name = substr($0, RSTART + 10, RLENGTH - 11); want = 1; next }
-    want && /<Message>/ { sub(/.*<Message>/, ""); sub(/<\/Message>.*/, ""); print "  " name ": " $0; want = 0; next }
-    want && /<\/UnitTestResult>/ { print "  " name; want = 0 }' \
-    | sed -e 's/&quot;/"/g' -e "s/&apos;/'/g" -e 's/&lt;/</g' -e 's/&gt;/>/g' -e 's/&amp;/\&/g'
+    want && /<Message>/ { sub(/.*<Message>/, ""); sub(/<\/Message>.*/, ""); print name "\t" $0; want = 0 }' \
+    | sed -e 's/&quot;/"/g' -e "s/&apos;/'/g" -e 's/&lt;/</g' -e 's/&gt;/>/g' -e 's/&amp;/\&/g' >"$work/reasons"
+  grep -E '^ +Skipped ' "$work/log" | sed -E 's/^ +Skipped //; s/ \[[^]]*\]$//' >"$work/skipped"
+  awk -F '\t' 'FILENAME == ARGV[1] { reason[$1] = $2; next } { print "  " $0 (($0 in reason) ? ": " reason[$0] : "") }' "$work/reasons" "$work/skipped"
 fi
 echo "tests: $passed passed, $failed failed, $skipped skipped"
 exit "$status"
