@@ -33,7 +33,7 @@ public static class MethodBinder
     /// <summary>Cached refusals hold this in place of the argument, which differs from call to call.</summary>
     private const string ArgumentSlot = "\u0001argument\u0001";
 
-    private readonly record struct Key(Type Component, string Name, Type? Argument);
+    private readonly record struct Key([property: DynamicallyAccessedMembers(Members)] Type Component, string Name, Type? Argument);
 
     private sealed record Answer(BoundOperation? Operation, string Error);
 

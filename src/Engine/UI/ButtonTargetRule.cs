@@ -18,6 +18,7 @@ public static class ButtonTargetRule
     /// with no operation when the object is switched on or off, or false with a reason in which
     /// <paramref name="where"/> names the object.
     /// </summary>
+    [UnconditionalSuppressMessage("Trimming", "IL2072", Justification = "The types are components, and Component keeps the public methods of every subclass for trimming.")]
     public static bool TryResolve(IReadOnlyList<Type> behaviourTypes, string? componentName, string method, object? argument, string where,
         out int index, out BoundOperation? operation, [NotNullWhen(false)] out string? error)
     {
