@@ -51,14 +51,7 @@ public sealed class ButtonEvent : IRemappable
             binding.Target.SetActive((bool)binding.Argument!);
             return;
         }
-        try
-        {
-            operation.Run(behaviours[index], binding.Argument);
-        }
-        catch (Exception e)
-        {
-            Log.Error($"{types[index].Name}.{binding.Method} failed: {e}");
-        }
+        behaviours[index].Call(operation, binding.Argument);
     }
 
     public object CopyWith(Func<EngineObject, EngineObject> remap)
