@@ -36,10 +36,9 @@ internal static class Startup
     /// <exception cref="StartupException">The scene file is bad; the message carries the loader's report.</exception>
     public static void LoadFirstScene()
     {
-        int before = Log.Lines.Count;
+        var before = Log.Mark;
         if (EngineHost.LoadFirstScene()) return;
-        var lines = Log.Lines;
-        var reason = lines.Skip(Math.Min(before, lines.Count)).LastOrDefault(l => l.StartsWith("error:", StringComparison.Ordinal));
+        var reason = Log.Since(before).LastOrDefault(l => l.StartsWith("error:", StringComparison.Ordinal));
         throw new StartupException($"the scene {EngineHost.Options.FirstScene} could not be loaded" + (reason is null ? "" : ": " + reason["error: ".Length..]));
     }
 

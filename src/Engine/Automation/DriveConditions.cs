@@ -46,9 +46,8 @@ internal static class DriveConditions
 
     public static string? LogHas(string text)
     {
-        var lines = Log.Lines.Where(l => !DriveRunner.IsOwnLine(l)).ToList();
-        if (lines.Exists(l => l.Contains(text, StringComparison.Ordinal))) return null;
-        var last = lines.LastOrDefault();
+        if (Log.Any(l => !DriveRunner.IsOwnLine(l) && l.Contains(text, StringComparison.Ordinal))) return null;
+        var last = Log.Last(l => !DriveRunner.IsOwnLine(l));
         return $"expected a log line containing {Quote(text)}, found none" + (last is null ? "" : $" (last line: {Quote(last)})");
     }
 

@@ -1,24 +1,99 @@
 namespace Tollimar.Engine.Diagnostics;
 
 /// <summary>
-/// The one diagnostic log. Every line goes to an in-memory list (tests read it),
-/// to an optional log file and, when <see cref="Echo"/> is set, to standard error.
-/// Never shown to the player.
+/// The one diagnostic log. Every line goes to an in-memory ring of the last
+/// <see cref="MaxKeptLines"/> lines (tests read it), to an optional log file and, when
+/// <see cref="Echo"/> is set, to standard error. Never shown to the player.
+/// Lines are numbered from 0 since start (or <see cref="Clear"/>); <see cref="Mark"/> is the
+/// number the next line gets, so <c>Since(mark)</c> and <c>Any(match, mark)</c> see only what
+/// came after it. Searching copies nothing.
 /// </summary>
 public static class Log
 {
+    /// <summary>How many of the latest lines are kept in memory.</summary>
+    public const int MaxKeptLines = 20000;
+
     private static readonly object Gate = new();
-    private static readonly List<string> LinesList = new();
+    private static readonly string[] Ring = new string[MaxKeptLines];
+    private static long _written;
     private static StreamWriter? _file;
-    private const int MaxKeptLines = 20000;
 
     /// <summary>Copy each line to standard error (the --verbose option).</summary>
     public static bool Echo { get; set; }
 
-    /// <summary>Every line written since start (or since <see cref="Clear"/>), oldest first.</summary>
+    /// <summary>A copy of the kept lines, oldest first. To wait for or look for a line use <see cref="Contains(string)"/>, <see cref="Any"/> or <see cref="Since"/>.</summary>
     public static IReadOnlyList<string> Lines
     {
-        get { lock (Gate) return LinesList.ToArray(); }
+        get { lock (Gate) return CopyFrom(0); }
+    }
+
+    /// <summary>The number of the next line to be written: the lines written so far since start or <see cref="Clear"/>.</summary>
+    public static long Mark
+    {
+        get { lock (Gate) return _written; }
+    }
+
+    /// <summary>The kept lines numbered <paramref name="mark"/> and later, oldest first.</summary>
+    public static IReadOnlyList<string> Since(long mark)
+    {
+        lock (Gate) return CopyFrom(mark);
+    }
+
+    /// <summary>True when a kept line numbered <paramref name="since"/> or later matches.</summary>
+    public static bool Any(Func<string, bool> match, long since = 0)
+    {
+        ArgumentNullException.ThrowIfNull(match);
+        lock (Gate)
+        {
+            for (var n = First(since); n < _written; n++)
+                if (match(Ring[n % MaxKeptLines])) return true;
+            return false;
+        }
+    }
+
+    /// <summary>How many kept lines match.</summary>
+    public static int Count(Func<string, bool> match)
+    {
+        ArgumentNullException.ThrowIfNull(match);
+        lock (Gate)
+        {
+            var count = 0;
+            for (var n = First(0); n < _written; n++)
+                if (match(Ring[n % MaxKeptLines])) count++;
+            return count;
+        }
+    }
+
+    /// <summary>The latest kept line matching <paramref name="match"/> (any line when null), or null.</summary>
+    public static string? Last(Func<string, bool>? match = null)
+    {
+        lock (Gate)
+        {
+            for (var n = _written - 1; n >= First(0); n--)
+            {
+                var line = Ring[n % MaxKeptLines];
+                if (match is null || match(line)) return line;
+            }
+            return null;
+        }
+    }
+
+    // The oldest kept line at or after mark.
+    private static long First(long mark) => Math.Max(mark, _written - Math.Min(_written, MaxKeptLines));
+
+    private static string[] CopyFrom(long mark)
+    {
+        var first = First(mark);
+        if (first >= _written) return Array.Empty<string>();
+        var copy = new string[_written - first];
+        for (var n = first; n < _written; n++) copy[n - first] = Ring[n % MaxKeptLines];
+        return copy;
+    }
+
+    private static void Keep(string line)
+    {
+        Ring[_written % MaxKeptLines] = line;
+        _written++;
     }
 
     /// <summary>Raised on the writing thread for every line.</summary>
@@ -32,8 +107,7 @@ public static class Log
     {
         lock (Gate)
         {
-            LinesList.Add(line);
-            if (LinesList.Count > MaxKeptLines) LinesList.RemoveRange(0, LinesList.Count - MaxKeptLines);
+            Keep(line);
             try
             {
                 _file?.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {line}");
@@ -47,10 +121,19 @@ public static class Log
         LineWritten?.Invoke(line);
     }
 
-    /// <summary>True when a line containing <paramref name="text"/> was written.</summary>
-    public static bool Contains(string text)
+    /// <summary>True when a kept line contains <paramref name="text"/>.</summary>
+    public static bool Contains(string text) => Contains(text, 0);
+
+    /// <summary>True when a kept line numbered <paramref name="since"/> or later contains <paramref name="text"/>.</summary>
+    public static bool Contains(string text, long since)
     {
-        lock (Gate) return LinesList.Exists(l => l.Contains(text, StringComparison.Ordinal));
+        ArgumentNullException.ThrowIfNull(text);
+        lock (Gate)
+        {
+            for (var n = First(since); n < _written; n++)
+                if (Ring[n % MaxKeptLines].Contains(text, StringComparison.Ordinal)) return true;
+            return false;
+        }
     }
 
     /// <summary>Also append every line to a file (created with its folder if needed).</summary>
@@ -67,7 +150,7 @@ public static class Log
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 _file = null;
-                LinesList.Add("warning: cannot open log file " + path + ": " + e.Message);
+                Keep("warning: cannot open log file " + path + ": " + e.Message);
             }
         }
     }
@@ -83,6 +166,10 @@ public static class Log
 
     public static void Clear()
     {
-        lock (Gate) LinesList.Clear();
+        lock (Gate)
+        {
+            Array.Clear(Ring);
+            _written = 0;
+        }
     }
 }

@@ -45,7 +45,7 @@ public sealed class CrossPromotionTests : AdsFixture, IDisposable
     private void RunCheck(Func<bool>? ended = null)
     {
         LoadServices();
-        Assert.True(Host.StepUntil(ended ?? (() => OnScreen(Panel) || Log.Lines.Any(l => l.StartsWith("cross-promotion:", StringComparison.Ordinal)))),
+        Assert.True(Host.StepUntil(ended ?? (() => OnScreen(Panel) || Log.Any(l => l.StartsWith("cross-promotion:", StringComparison.Ordinal)))),
                     "the check did not end: " + string.Join(" | ", Log.Lines.TakeLast(4)));
         Host.RunFrames(2);
     }
@@ -222,7 +222,7 @@ public sealed class CrossPromotionTests : AdsFixture, IDisposable
     public void TheCloseButtonOnlyClosesAndATapBeforeAnAppIsChosenDoesNothing()
     {
         _server.ServeText(InstalledAppChecker.RequestPath, "{\"listNum\": 0, \"hennappList\": []}");
-        RunCheck(() => Log.Lines.Any(l => l.StartsWith("appInfos", StringComparison.Ordinal)));
+        RunCheck(() => Log.Any(l => l.StartsWith("appInfos", StringComparison.Ordinal)));
         Checker.PushMyAppAd();
         Assert.Empty(_opened);
 
