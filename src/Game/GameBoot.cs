@@ -6,7 +6,10 @@ using Tollimar.Platform.Review;
 
 namespace Tollimar.Game;
 
-/// <summary>What the host does once before the first scene so that the game's scenes can be loaded and driven.</summary>
+/// <summary>
+/// What the host does once a run's world is started, before its first scene, so that the game's
+/// scenes can be loaded and driven. Everything it sets belongs to that world.
+/// </summary>
 public static class GameBoot
 {
     public static void Register(bool developerMode = false)
@@ -15,11 +18,5 @@ public static class GameBoot
         Title.DeveloperMode = developerMode;
         ReviewManager.StorePageUrl = GameSettings.StorePageUrl;
         ItemBarRegistry.SlotForKey = key => GameManager.instance is { } gm && gm != null ? gm.SlotFor(key) : null;
-        GameManager.StageNum = 0;
-        GameManager.instance = null;
-        // Singletons of an earlier world (tests start many) must not pass for live copies.
-        ads.MAXAdManager.Instance = null;
-        hints.HintManager.Instance = null;
-        services.RemoteConfigManager.instance = null;
     }
 }

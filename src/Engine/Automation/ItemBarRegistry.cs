@@ -9,6 +9,12 @@ namespace Tollimar.Engine.Automation;
 /// </summary>
 public static class ItemBarRegistry
 {
-    /// <summary>The slot object holding the item with this key, or null when no slot holds it.</summary>
-    public static Func<string, GameObject?>? SlotForKey { get; set; }
+    private sealed record RunLookup(Func<string, GameObject?> SlotForKey);
+
+    /// <summary>The slot object holding the item with this key, or null when no slot holds it. Belongs to the current run.</summary>
+    public static Func<string, GameObject?>? SlotForKey
+    {
+        get => World.Current.Services.Get<RunLookup>()?.SlotForKey;
+        set => World.Current.Services.Set(value is null ? null : new RunLookup(value));
+    }
 }

@@ -11,7 +11,8 @@ public sealed class Camera
 {
     public const float Aspect = 9f / 16f;
 
-    public static Camera main { get; } = new();
+    /// <summary>The current run's camera.</summary>
+    public static Camera main => World.Current.Services.GetOrAdd<Camera>();
 
     public float orthographicSize { get; set; } = 5f;
     public Vector2 center { get; set; } = Vector2.Zero;

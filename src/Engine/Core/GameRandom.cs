@@ -1,27 +1,26 @@
 namespace Tollimar.Engine.Core;
 
 /// <summary>
-/// The game's random numbers, from one shared generator (seed it with <see cref="InitState"/>
-/// to make a run repeatable). Integer ranges exclude the upper bound; real ranges include both.
+/// The game's random numbers, from the current run's generator for the game (see <see cref="RunRandom"/>;
+/// the run's seed, or <see cref="InitState"/>, makes them repeatable). Integer ranges exclude the
+/// upper bound; real ranges include both.
 /// </summary>
 public static class GameRandom
 {
+    /// <summary>The name of the game's generator among the run's random sources.</summary>
+    public const string Consumer = "game";
+
     // 2^24 + 1 evenly spaced steps from 0 to 1: each is exact in a float, and both ends can come up.
     private const int ValueSteps = 1 << 24;
 
-    private static readonly object Gate = new();
-    private static Random _random = new();
-
-    public static void InitState(int seed)
-    {
-        lock (Gate) _random = new Random(seed);
-    }
+    /// <summary>Starts the current run's random numbers afresh from <paramref name="seed"/>.</summary>
+    public static void InitState(int seed) => World.Current.Random.Reseed(seed);
 
     /// <summary>A whole number from <paramref name="minInclusive"/> up to but not including <paramref name="maxExclusive"/>; min when max &lt;= min.</summary>
     public static int Range(int minInclusive, int maxExclusive)
     {
         if (maxExclusive <= minInclusive) return minInclusive;
-        lock (Gate) return _random.Next(minInclusive, maxExclusive);
+        return World.Current.Random.Next(Consumer, minInclusive, maxExclusive);
     }
 
     /// <summary>A real number from <paramref name="minInclusive"/> to <paramref name="maxInclusive"/>, both included.</summary>
@@ -38,8 +37,7 @@ public static class GameRandom
     {
         get
         {
-            int step;
-            lock (Gate) step = _random.Next(0, ValueSteps + 1);
+            var step = World.Current.Random.Next(Consumer, 0, ValueSteps + 1);
             return step / (float)ValueSteps;
         }
     }

@@ -2,36 +2,22 @@ namespace Tollimar.Engine.Core;
 
 /// <summary>
 /// Work posted from any thread (finished downloads, service events) that must run on the
-/// main thread. The engine drains the queue once per frame, before the input events.
+/// main thread. Each world has its own queue, drained once per frame before the input events;
+/// work posted to a world that has been discarded is dropped, so an answer meant for an
+/// earlier run never reaches the next one.
 /// </summary>
 public static class MainThread
 {
-    private static readonly Queue<Action> Pending = new();
-    private static readonly object Gate = new();
+    /// <summary>Posts to the current world. From another thread prefer <see cref="Post(World, Action)"/> with the world captured when the work began.</summary>
+    public static void Post(Action action) => World.Current.PostToMainThread(action);
 
-    public static void Post(Action action)
+    /// <summary>Posts to <paramref name="world"/>; nothing happens when that world has been discarded.</summary>
+    public static void Post(World world, Action action)
     {
-        lock (Gate) Pending.Enqueue(action);
+        ArgumentNullException.ThrowIfNull(world);
+        world.PostToMainThread(action);
     }
 
-    /// <summary>Runs everything posted so far; called by the frame loop.</summary>
-    public static void Drain()
-    {
-        while (true)
-        {
-            Action next;
-            lock (Gate)
-            {
-                if (Pending.Count == 0) return;
-                next = Pending.Dequeue();
-            }
-            try { next(); }
-            catch (Exception e) { Diagnostics.Log.Error("main-thread callback failed: " + e); }
-        }
-    }
-
-    internal static void Reset()
-    {
-        lock (Gate) Pending.Clear();
-    }
+    /// <summary>Runs everything posted to the current world so far; called by the frame loop.</summary>
+    public static void Drain() => World.Current.DrainMainThread();
 }

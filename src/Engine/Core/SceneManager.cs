@@ -5,30 +5,30 @@ namespace Tollimar.Engine.Core;
 /// <summary>
 /// Loads scenes by name. A load requested during a frame happens at the end of that frame;
 /// outside a frame it happens at once. The new scene is built completely before the old one
-/// is unloaded, so a bad scene leaves the running one untouched.
+/// is unloaded, so a bad scene leaves the running one untouched. The sources, the pending load and
+/// the handlers belong to the current world: a new world starts with none.
 /// </summary>
 public static class SceneManager
 {
-    private static readonly List<ISceneSource> Sources = new();
-    private static string? _pendingLoad;
+    private static SceneRunState State => World.Current.Scenes;
+    private static List<ISceneSource> Sources => State.Sources;
 
     /// <summary>Raised after a scene's objects are awake, with the scene.</summary>
-    public static event Action<Scene>? sceneLoaded;
+    public static event Action<Scene>? sceneLoaded
+    {
+        add => State.Loaded += value;
+        remove => State.Loaded -= value;
+    }
 
     /// <summary>Raised before the old scene is unloaded (the settings store flushes here).</summary>
-    public static event Action<string>? SceneChanging;
+    public static event Action<string>? SceneChanging
+    {
+        add => State.Changing += value;
+        remove => State.Changing -= value;
+    }
 
     /// <summary>Adds a place scenes come from; later sources are asked first.</summary>
     public static void AddSource(ISceneSource source) => Sources.Insert(0, source);
-
-    public static void ClearSources() => Sources.Clear();
-
-    public static void ClearHandlers()
-    {
-        sceneLoaded = null;
-        SceneChanging = null;
-        _pendingLoad = null;
-    }
 
     public static Scene GetActiveScene() => World.Current.ActiveScene;
 
@@ -36,15 +36,16 @@ public static class SceneManager
 
     public static void LoadScene(string sceneName)
     {
-        if (World.Current.InFrame) _pendingLoad = sceneName;
+        if (World.Current.InFrame) State.PendingLoad = sceneName;
         else LoadNow(sceneName);
     }
 
-    internal static void RunPendingLoad()
+    internal static void RunPendingLoad(World world)
     {
-        if (_pendingLoad is null) return;
-        var name = _pendingLoad;
-        _pendingLoad = null;
+        var state = world.Scenes;
+        if (state.PendingLoad is null || !ReferenceEquals(world, World.Current)) return;
+        var name = state.PendingLoad;
+        state.PendingLoad = null;
         LoadNow(name);
     }
 
@@ -75,12 +76,12 @@ public static class SceneManager
             Log.Error($"cannot load scene {sceneName}: {(e is SceneLoadException ? e.Message : e.ToString())}");
             return false;
         }
-        try { SceneChanging?.Invoke(sceneName); }
+        try { world.Scenes.Changing?.Invoke(sceneName); }
         catch (Exception e) { Log.Error("scene change handler failed: " + e); }
         world.ClearSceneObjects(newScene);
         world.Activate(built);
         Log.Info($"scene loaded: {sceneName}");
-        try { sceneLoaded?.Invoke(newScene); }
+        try { world.Scenes.Loaded?.Invoke(newScene); }
         catch (Exception e) { Log.Error("scene loaded handler failed: " + e); }
         return true;
     }

@@ -6,14 +6,16 @@ namespace Tollimar.Engine.Core;
 /// <summary>
 /// Everything alive in the running game: the root objects of the loaded scene and of the
 /// objects kept across loads, the game clock, the lifecycle bookkeeping, the timed sequences,
-/// the delayed calls and the per-frame systems. One world is current at a time; tests start
-/// a fresh one with <see cref="Reset"/>. <see cref="Step"/> runs one frame in the order stated
-/// in docs/frame-order.md.
+/// the delayed calls and the per-frame systems — and everything else that lives for one run: the
+/// single instances of the services (<see cref="Services"/>), the random numbers (<see cref="Random"/>),
+/// the scene sources and the work posted for the main thread. One world is current at a time;
+/// <see cref="Reset"/> discards it and starts a new one, which is the only reset a run needs.
+/// <see cref="Step"/> runs one frame in the order stated in docs/frame-order.md.
 /// </summary>
 public sealed class World
 {
     internal static readonly Stopwatch Stopwatch = Stopwatch.StartNew();
-    private static World _current = new();
+    private static World _current = new(null);
 
     private readonly List<Transform> _roots = new();
     private readonly Dictionary<Transform, Scene> _sceneOfRoot = new();
@@ -26,24 +28,82 @@ public sealed class World
     private int _buildDepth;
     private readonly List<GameObject> _built = new();
 
+    private readonly Queue<Action> _posted = new();
+    private readonly object _postedGate = new();
+
     internal CoroutineScheduler Coroutines { get; }
     internal InvokeScheduler Invokes { get; }
+    internal SceneRunState Scenes { get; } = new();
 
-    private World()
+    private World(int? seed)
     {
         Coroutines = new CoroutineScheduler(this);
         Invokes = new InvokeScheduler(this);
         ActiveScene = new Scene("");
+        Random = new RunRandom(seed ?? RunRandom.ChooseSeed());
     }
 
     public static World Current => _current;
 
-    /// <summary>Discards the whole world and starts an empty one at game time 0.</summary>
-    public static World Reset()
+    /// <summary>
+    /// Discards the whole world — its objects, services, settings in memory, random generators and
+    /// pending main-thread work — and starts an empty one at game time 0. With <paramref name="seed"/>
+    /// every random source of the new run draws from it; without, a seed is chosen at random.
+    /// </summary>
+    public static World Reset(int? seed = null)
     {
-        _current = new World();
-        MainThread.Reset();
+        var old = _current;
+        _current = new World(seed);
+        old.End();
         return _current;
+    }
+
+    /// <summary>The run's single instances, one per type (see <see cref="RunServices"/>).</summary>
+    public RunServices Services { get; } = new();
+
+    /// <summary>The run's random numbers, all drawn from one seed.</summary>
+    public RunRandom Random { get; }
+
+    /// <summary>True once another world has replaced this one.</summary>
+    public bool IsDiscarded { get; private set; }
+
+    private void End()
+    {
+        lock (_postedGate)
+        {
+            IsDiscarded = true;
+            _posted.Clear();
+        }
+        foreach (var service in Services.All())
+        {
+            if (service is not IRunEndAware aware) continue;
+            try { aware.OnRunEnded(); }
+            catch (Exception e) { Log.Error($"{service.GetType().Name} failed at the end of a run: {e}"); }
+        }
+    }
+
+    // ---- main-thread work ----------------------------------------------------------------
+
+    internal void PostToMainThread(Action action)
+    {
+        ArgumentNullException.ThrowIfNull(action);
+        lock (_postedGate)
+            if (!IsDiscarded) _posted.Enqueue(action);
+    }
+
+    internal void DrainMainThread()
+    {
+        while (true)
+        {
+            Action next;
+            lock (_postedGate)
+            {
+                if (IsDiscarded || _posted.Count == 0) return;
+                next = _posted.Dequeue();
+            }
+            try { next(); }
+            catch (Exception e) { Log.Error("main-thread callback failed: " + e); }
+        }
     }
 
     public double Time { get; private set; }
@@ -368,7 +428,7 @@ public sealed class World
         InFrame = true;
         try
         {
-            MainThread.Drain();
+            DrainMainThread();
             RunSystems(FramePhase.Input, deltaTime);
             RunStarts();
             // Updates may enable and disable behaviours, so they run over a copy; the copy lives in one
@@ -395,7 +455,7 @@ public sealed class World
         {
             InFrame = false;
         }
-        SceneManager.RunPendingLoad();
+        SceneManager.RunPendingLoad(this);
         FrameEnded?.Invoke();
     }
 

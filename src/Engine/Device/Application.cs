@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Reflection;
+using Tollimar.Engine.Core;
 
 namespace Tollimar.Engine.Device;
 
@@ -15,8 +16,22 @@ public static class Application
     private static readonly ReachabilityMonitor Reachability = ReachabilityMonitor.ForThisMachine();
     private static string? _version;
 
-    /// <summary>When set (e.g. by <c>--lang</c>), <see cref="systemLanguage"/> returns it.</summary>
-    public static SystemLanguage? LanguageOverride { get; set; }
+    /// <summary>The overrides of one run: a new world starts without any.</summary>
+    private sealed class Overrides
+    {
+        public SystemLanguage? Language;
+        public NetworkReachability? Reachability;
+        public Func<string, bool>? UrlOpener;
+    }
+
+    private static Overrides Run => World.Current.Services.GetOrAdd<Overrides>();
+
+    /// <summary>When set (e.g. by <c>--lang</c>), <see cref="systemLanguage"/> returns it. Belongs to the current run.</summary>
+    public static SystemLanguage? LanguageOverride
+    {
+        get => Run.Language;
+        set => Run.Language = value;
+    }
 
     /// <summary>
     /// The override, else the environment (first entry of LANGUAGE, then LC_ALL, LC_MESSAGES,
@@ -38,14 +53,22 @@ public static class Application
         set => _version = value;
     }
 
-    /// <summary>When set (e.g. by <c>--offline</c> or a test), <see cref="internetReachability"/> returns it.</summary>
-    public static NetworkReachability? ReachabilityOverride { get; set; }
+    /// <summary>When set (e.g. by <c>--offline</c> or a test), <see cref="internetReachability"/> returns it. Belongs to the current run.</summary>
+    public static NetworkReachability? ReachabilityOverride
+    {
+        get => Run.Reachability;
+        set => Run.Reachability = value;
+    }
 
     /// <summary>The override, else the machine's network interfaces, measured at most every 2 s.</summary>
     public static NetworkReachability internetReachability => ReachabilityOverride ?? Reachability.Current;
 
-    /// <summary>Replaces the platform's browser launcher; it receives only addresses that passed the filter.</summary>
-    public static Func<string, bool>? UrlOpener { get; set; }
+    /// <summary>Replaces the platform's browser launcher; it receives only addresses that passed the filter. Belongs to the current run.</summary>
+    public static Func<string, bool>? UrlOpener
+    {
+        get => Run.UrlOpener;
+        set => Run.UrlOpener = value;
+    }
 
     /// <summary>
     /// Opens an absolute http or https address in the browser; anything else is logged

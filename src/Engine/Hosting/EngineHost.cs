@@ -9,9 +9,10 @@ namespace Tollimar.Engine.Hosting;
 
 /// <summary>
 /// Sets the process up from the command line's options, the same way for the window and for
-/// headless runs: the log, the settings folder, the language and reachability overrides, the
-/// scene files, and the settings flush at every scene change. <see cref="Start"/> may be called
-/// again (tests do); each call replaces everything the previous one set.
+/// headless runs: the log, then a new world (seeded by <c>--seed</c>) with the settings folder, the
+/// language and reachability overrides, the scene files, and the settings flush at every scene change.
+/// <see cref="Start"/> may be called again (tests do); each call starts a new world, so nothing the
+/// previous one set is left over.
 /// </summary>
 public static class EngineHost
 {
@@ -42,20 +43,20 @@ public static class EngineHost
         LogFilePath = LogPathFor(options.DataDir, Environment.GetEnvironmentVariable);
         Log.OpenFile(LogFilePath);
 
+        var world = World.Reset(options.Seed);
         PlayerPrefs.Configure(options.DataDir);
         Application.LanguageOverride = string.IsNullOrWhiteSpace(options.Language) ? null : Application.ParseLanguageTag(options.Language);
         Application.ReachabilityOverride = options.Offline ? NetworkReachability.NotReachable : null;
 
-        // The host owns the scene sources: a restart must not stack a second copy of them.
-        SceneManager.ClearSources();
         SceneManager.AddSource(new FileSceneSource(Assets.ScenesDir));
-        SceneManager.SceneChanging -= FlushSettings;
         SceneManager.SceneChanging += FlushSettings;
 
         Log.Info($"Tollimar {Application.version} starting: language {Application.systemLanguage}"
                  + (options.Language is null ? "" : $" (--lang {options.Language})")
                  + (options.Offline ? ", offline" : "")
                  + $", settings {PlayerPrefs.FilePath}, scenes {Assets.ScenesDir}");
+        // Every random source of the run draws from this seed: --seed with it plays the run again.
+        Log.Info($"seed {world.Random.Seed}");
     }
 
     /// <summary>Loads <see cref="HostOptions.FirstScene"/>; false (and logged) when it is missing or bad.</summary>

@@ -27,6 +27,9 @@ public sealed record HostOptions
     /// <summary>Developer conveniences (<c>--dev</c>); the engine only carries the flag.</summary>
     public bool Developer { get; init; }
 
+    /// <summary>The root seed of the run's random numbers (<c>--seed</c>); null means one chosen at random.</summary>
+    public int? Seed { get; init; }
+
     /// <summary>Game seconds per frame when running headless.</summary>
     public float FrameStep { get; init; } = 1f / 60f;
 }

@@ -29,6 +29,9 @@ public sealed class WebRequest : IYieldInstruction, IDisposable
     private readonly long _maxBytes;
     private readonly CancellationTokenSource _abort = new();
 
+    // The run that asked: the answer is delivered into it, never into a world started after it.
+    private readonly World _world = World.Current;
+
     private WebRequest(string url, bool picture, TimeSpan timeout, long maxBytes)
     {
         this.url = url;
@@ -194,7 +197,7 @@ public sealed class WebRequest : IYieldInstruction, IDisposable
             var shown = address?.GetComponents(UriComponents.SchemeAndServer | UriComponents.Path, UriFormat.UriEscaped) ?? "(an unusable address)";
             Log.Warn($"web request {shown} failed: {outcome.Error}");
         }
-        MainThread.Post(() => Apply(outcome));
+        MainThread.Post(_world, () => Apply(outcome));
     }
 
     private void Apply(WebRequestOutcome outcome)

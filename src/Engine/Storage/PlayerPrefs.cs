@@ -1,15 +1,26 @@
+using Tollimar.Engine.Core;
+
 namespace Tollimar.Engine.Storage;
 
 /// <summary>
 /// The game's persisted settings: integer values under text keys, reading the default (0)
-/// when absent. One <see cref="SettingsStore"/> behind a static facade; the file is read on
-/// first use after <see cref="Configure"/> (or in the default folder when never configured).
-/// <see cref="Save"/> writes at once; the engine calls <see cref="Flush"/> on scene changes and on quit.
+/// when absent. The current run's <see cref="SettingsStore"/> behind a static facade; the file is read
+/// on first use after <see cref="Configure"/> (or in the default folder when never configured).
+/// <see cref="Save"/> writes at once; the engine calls <see cref="Flush"/> on scene changes, on quit and
+/// when the run's world is discarded.
 /// </summary>
 public static class PlayerPrefs
 {
     private static readonly object Gate = new();
-    private static SettingsStore? _store;
+
+    /// <summary>The run's store, written out when its world is discarded.</summary>
+    private sealed class RunStore : IRunEndAware
+    {
+        public SettingsStore? Store;
+        public void OnRunEnded() => Store?.Flush();
+    }
+
+    private static RunStore Run => World.Current.Services.GetOrAdd<RunStore>();
 
     /// <summary>
     /// Chooses the folder of the settings file; null (or blank) means <see cref="DefaultFolder"/>.
@@ -18,7 +29,8 @@ public static class PlayerPrefs
     /// </summary>
     public static void Configure(string? dataDir)
     {
-        lock (Gate) _store = new SettingsStore(string.IsNullOrWhiteSpace(dataDir) ? DefaultFolder() : dataDir);
+        var run = Run;
+        lock (Gate) run.Store = new SettingsStore(string.IsNullOrWhiteSpace(dataDir) ? DefaultFolder() : dataDir);
     }
 
     public static string FilePath => Store.FilePath;
@@ -35,8 +47,9 @@ public static class PlayerPrefs
     /// <summary>Writes the file only if something changed since the last write.</summary>
     public static void Flush()
     {
+        var run = Run;
         SettingsStore? store;
-        lock (Gate) store = _store;
+        lock (Gate) store = run.Store;
         store?.Flush(); // nothing was ever read or set: nothing to write
     }
 
@@ -44,7 +57,8 @@ public static class PlayerPrefs
     {
         get
         {
-            lock (Gate) return _store ??= new SettingsStore(DefaultFolder());
+            var run = Run;
+            lock (Gate) return run.Store ??= new SettingsStore(DefaultFolder());
         }
     }
 

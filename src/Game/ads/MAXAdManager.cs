@@ -17,7 +17,12 @@ namespace Tollimar.Game.ads;
 /// </summary>
 public sealed class MAXAdManager : Behaviour
 {
-    public static MAXAdManager? Instance;
+    /// <summary>The current run's ad facade.</summary>
+    public static MAXAdManager? Instance
+    {
+        get => World.Current.Services.Get<MAXAdManager>();
+        set => World.Current.Services.Set(value);
+    }
 
     /// <summary>Whether <see cref="LoadAd"/> gives the SDK its key and starts it.</summary>
     private readonly bool doInitialize = true;
@@ -57,7 +62,7 @@ public sealed class MAXAdManager : Behaviour
 
     protected override void Awake()
     {
-        if (ServiceInstance.IsLive(Instance) && !ReferenceEquals(Instance, this))
+        if (Instance != null && !ReferenceEquals(Instance, this))
         {
             Destroy(gameObject);
             return;

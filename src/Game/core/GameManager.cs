@@ -23,8 +23,25 @@ namespace Tollimar.Game.core;
 /// </summary>
 public sealed partial class GameManager : Behaviour
 {
-    public static GameManager? instance;
-    public static int StageNum;
+    /// <summary>The room controller of the current run, while the room scene is loaded.</summary>
+    public static GameManager? instance
+    {
+        get => World.Current.Services.Get<GameManager>();
+        set => World.Current.Services.Set(value);
+    }
+
+    /// <summary>The current run's stage number, carried from the stage selection into the room and on to the next stage.</summary>
+    public static int StageNum
+    {
+        get => World.Current.Services.GetOrAdd<RunStage>().Number;
+        set => World.Current.Services.GetOrAdd<RunStage>().Number = value;
+    }
+
+    private sealed class RunStage
+    {
+        public int Number;
+    }
+
     public GameObject? BtnGuardPanel;
 
     /// <summary>The stage keys in play order (<see cref="StageCatalogue"/>).</summary>

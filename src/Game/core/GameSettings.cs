@@ -1,3 +1,4 @@
+using Tollimar.Engine.Core;
 using Tollimar.Platform.Config;
 
 namespace Tollimar.Game.core;
@@ -8,12 +9,12 @@ namespace Tollimar.Game.core;
 /// </summary>
 public static class GameSettings
 {
-    private static string? _storePageUrl;
+    private sealed record RunStorePage(string Url);
 
-    /// <summary>The app's store page, opened by the room's review button. Setting it overrides the file for this run.</summary>
+    /// <summary>The app's store page, opened by the room's review button. Setting it overrides the file for the current run.</summary>
     public static string StorePageUrl
     {
-        get => _storePageUrl ?? MakerSettings.Current.StorePageUrl;
-        set => _storePageUrl = value;
+        get => World.Current.Services.Get<RunStorePage>()?.Url ?? MakerSettings.Current.StorePageUrl;
+        set => World.Current.Services.Set(value is null ? null : new RunStorePage(value));
     }
 }

@@ -22,7 +22,13 @@ public sealed class HintListPanelCtrl : Behaviour
     /// How a locked hint asks for its rewarded ad. The argument runs once the reward is earned and
     /// never otherwise. The ad facade serves it; tools and tests may put another source here.
     /// </summary>
-    public static Action<Action> RewardedAdSource = ShowRewardedAdThroughFacade;
+    public static Action<Action> RewardedAdSource
+    {
+        get => World.Current.Services.Get<RunAdSource>()?.Show ?? ShowRewardedAdThroughFacade;
+        set => World.Current.Services.Set(new RunAdSource(value ?? ShowRewardedAdThroughFacade));
+    }
+
+    private sealed record RunAdSource(Action<Action> Show);
 
     // One callback for every request: the hint to show is read from the manager when it runs.
     private Action? _showHintAfterAd;

@@ -18,7 +18,12 @@ public sealed partial class HintManager : Behaviour
     public const string HintPanelPath = "CanvasUI/SafeArea/HintPanel";
     private const string NoHint = "No Hint.";
 
-    public static HintManager? Instance;
+    /// <summary>The current run's hint manager.</summary>
+    public static HintManager? Instance
+    {
+        get => World.Current.Services.Get<HintManager>();
+        set => World.Current.Services.Set(value);
+    }
 
     public HintListPanelCtrl? hintListPanel;
     public HintPanelCtrl? hintPanel;
@@ -30,7 +35,7 @@ public sealed partial class HintManager : Behaviour
 
     protected override void Awake()
     {
-        if (ServiceInstance.IsLive(Instance) && !ReferenceEquals(Instance, this))
+        if (Instance != null && !ReferenceEquals(Instance, this))
         {
             Destroy(gameObject);
             return;

@@ -12,7 +12,12 @@ namespace Tollimar.Game.hints;
 /// </summary>
 public sealed class StageHintManager : Behaviour
 {
-    public static StageHintManager? instance;
+    /// <summary>The current run's quick-tip manager, while the room scene is loaded.</summary>
+    public static StageHintManager? instance
+    {
+        get => World.Current.Services.Get<StageHintManager>();
+        set => World.Current.Services.Set(value);
+    }
 
     public GameObject? PreHintPanel;
     public GameObject? HintPanel;

@@ -11,8 +11,14 @@ public sealed class Title : Behaviour
     /// <summary>Shown only when the game runs with developer controls.</summary>
     public GameObject? DevControls;
 
-    /// <summary>Set by the host from the --dev option.</summary>
-    public static bool DeveloperMode;
+    /// <summary>Set by the host from the --dev option, for the current run.</summary>
+    public static bool DeveloperMode
+    {
+        get => World.Current.Services.Get<RunDeveloperMode>() is not null;
+        set => World.Current.Services.Set(value ? new RunDeveloperMode() : null);
+    }
+
+    private sealed class RunDeveloperMode;
 
     protected override void Awake() => DevControls?.SetActive(DeveloperMode);
 

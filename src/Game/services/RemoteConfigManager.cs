@@ -16,7 +16,12 @@ public sealed class RemoteConfigManager : Behaviour
 {
     private const int MaxLoggedValue = 200;
 
-    public static RemoteConfigManager? instance;
+    /// <summary>The current run's remote-settings manager.</summary>
+    public static RemoteConfigManager? instance
+    {
+        get => World.Current.Services.Get<RemoteConfigManager>();
+        set => World.Current.Services.Set(value);
+    }
 
     /// <summary>The user's attributes for the fetch; the request carries none.</summary>
     public struct UserAttributes { }
@@ -28,7 +33,7 @@ public sealed class RemoteConfigManager : Behaviour
 
     protected override void Awake()
     {
-        if (ServiceInstance.IsLive(instance) && !ReferenceEquals(instance, this))
+        if (instance != null && !ReferenceEquals(instance, this))
         {
             Destroy(gameObject);
             return;

@@ -12,6 +12,9 @@ namespace Tollimar.Platform.Ads;
 /// </summary>
 internal sealed class HouseAdSystem : IFrameSystem
 {
+    /// <summary>The name of the house ads' generator among the run's random sources.</summary>
+    public const string RandomConsumer = "house-ads";
+
     private const double StartUpSeconds = 0.5;
     private const double ViewRetrySeconds = 10;
     private const double ViewRefreshSeconds = 30;
@@ -21,7 +24,6 @@ internal sealed class HouseAdSystem : IFrameSystem
     private readonly List<(double Due, Action Run)> _timers = new();
     private readonly Dictionary<string, AdView> _views = new(StringComparer.Ordinal);
     private readonly Dictionary<string, FullScreenAd> _fullScreen = new(StringComparer.Ordinal);
-    private readonly Random _random = new();
     private bool _hasKey;
     private bool _initializing;
     private readonly HashSet<string> _reportedMissing = new(StringComparer.Ordinal);
@@ -250,7 +252,7 @@ internal sealed class HouseAdSystem : IFrameSystem
         deliver();
     });
 
-    private bool Fill(string format) => FillOverride?.Invoke(format) ?? _random.NextDouble() < Settings.FillRate;
+    private bool Fill(string format) => FillOverride?.Invoke(format) ?? World.Current.Random.NextDouble(RandomConsumer) < Settings.FillRate;
 
     private bool Usable(string format, string what, string unitId)
     {

@@ -17,25 +17,7 @@ public static class PlatformBridge
     /// <summary>The engine's player class on the phone, whose static field holds the current activity.</summary>
     public const string PlayerClassName = "org.tollimar.player.PlayerActivity";
 
-    private static readonly object Gate = new();
-    private static World? _world;
-    private static BridgeState? _state;
-
-    internal static BridgeState State
-    {
-        get
-        {
-            lock (Gate)
-            {
-                if (_state is null || !ReferenceEquals(_world, World.Current))
-                {
-                    _world = World.Current;
-                    _state = new BridgeState();
-                }
-                return _state;
-            }
-        }
-    }
+    internal static BridgeState State => World.Current.Services.GetOrAdd<BridgeState>();
 
     /// <summary>False makes every call fail, as on a machine without the platform runtime.</summary>
     public static bool Available

@@ -1,3 +1,5 @@
+using Tollimar.Engine.Core;
+
 namespace Tollimar.Platform.Config;
 
 /// <summary>
@@ -14,8 +16,14 @@ public sealed record MakerSettings
 
     public const string DefaultStorePageUrl = "https://play.google.com/store/apps/details?id=com.tollimar.findthecat";
 
-    private static readonly object Gate = new();
-    private static MakerSettings? _current;
+    /// <summary>The settings one run holds; a new world reads the file again.</summary>
+    private sealed class RunCopy
+    {
+        public readonly object Gate = new();
+        public MakerSettings? Settings;
+    }
+
+    private static RunCopy Run => World.Current.Services.GetOrAdd<RunCopy>();
 
     /// <summary>The ad-mediation SDK key.</summary>
     public string SdkKey { get; init; } = DefaultSdkKey;
@@ -45,25 +53,28 @@ public sealed record MakerSettings
     public IReadOnlyList<string> AdUnitIds => new[] { BannerAdUnitId, MrecAdUnitId, MrecBottomAdUnitId, InterstitialAdUnitId, RewardedAdUnitId };
 
     /// <summary>
-    /// The settings of this run: read from <see cref="MakerSettingsFile.DefaultPath"/> on first use.
+    /// The settings of this run (the current world): read from <see cref="MakerSettingsFile.DefaultPath"/> on first use.
     /// Tests and tools may replace them; <see cref="Reload"/> reads the file again.
     /// </summary>
     public static MakerSettings Current
     {
         get
         {
-            lock (Gate) return _current ??= MakerSettingsFile.Load(MakerSettingsFile.DefaultPath);
+            var run = Run;
+            lock (run.Gate) return run.Settings ??= MakerSettingsFile.Load(MakerSettingsFile.DefaultPath);
         }
         set
         {
             ArgumentNullException.ThrowIfNull(value);
-            lock (Gate) _current = value;
+            var run = Run;
+            lock (run.Gate) run.Settings = value;
         }
     }
 
     /// <summary>Forgets the settings read so far; the next use of <see cref="Current"/> reads the file again.</summary>
     public static void Reload()
     {
-        lock (Gate) _current = null;
+        var run = Run;
+        lock (run.Gate) run.Settings = null;
     }
 }

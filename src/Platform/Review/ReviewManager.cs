@@ -10,8 +10,17 @@ namespace Tollimar.Platform.Review;
 /// </summary>
 public sealed class ReviewManager
 {
-    /// <summary>Where "Rate" sends the player; null keeps the prompt without a link.</summary>
-    public static string? StorePageUrl { get; set; }
+    private sealed class RunLink
+    {
+        public string? StorePageUrl;
+    }
+
+    /// <summary>Where "Rate" sends the player in the current run; null keeps the prompt without a link.</summary>
+    public static string? StorePageUrl
+    {
+        get => World.Current.Services.Get<RunLink>()?.StorePageUrl;
+        set => World.Current.Services.GetOrAdd<RunLink>().StorePageUrl = value;
+    }
 
     public ReviewOperation<ReviewInfo> RequestReviewFlow()
     {

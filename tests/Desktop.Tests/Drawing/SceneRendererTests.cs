@@ -52,8 +52,6 @@ public sealed class SceneRendererTests : IDisposable
         Assets.Root = _previousAssets;
         Resources.ClearCache();
         _fonts.Dispose();
-        Camera.main.pixelWidth = 1080;
-        Camera.main.pixelHeight = 1920;
         Directory.Delete(_assets, recursive: true);
     }
 

@@ -29,7 +29,6 @@ public sealed class LocalisedScenes : IDisposable
     {
         Assets.Root = RepoPaths.Assets;
         Directory.CreateDirectory(_dataDir);
-        PlayerPrefs.Configure(_dataDir);
         AudioSystem.Device = new SilentAudioDevice();
     }
 
@@ -49,8 +48,7 @@ public sealed class LocalisedScenes : IDisposable
     public IReadOnlyList<EngineText> Open(string scene, SystemLanguage language)
     {
         World.Reset();
-        SceneManager.ClearSources();
-        SceneManager.ClearHandlers();
+        PlayerPrefs.Configure(_dataDir);
         Log.Clear();
         Resources.ClearCache();
         GameBoot.Register();
@@ -87,9 +85,6 @@ public sealed class LocalisedScenes : IDisposable
     public void Dispose()
     {
         World.Reset();
-        SceneManager.ClearSources();
-        SceneManager.ClearHandlers();
-        Application.LanguageOverride = null;
         Assets.Root = _previousAssets;
         Resources.ClearCache();
         try { Directory.Delete(_dataDir, recursive: true); } catch (IOException) { }

@@ -22,9 +22,8 @@ public sealed class DriveRunnerTests : EngineFixture, IDisposable
 
     public void Dispose()
     {
-        ItemBarRegistry.SlotForKey = null;
         EngineHost.ResetQuitRequest();
-        PlayerPrefs.Configure(Path.Combine(_data.Path, "unused"));
+        World.Reset(); // the run ends (its settings written) before its folder goes
         _data.Dispose();
     }
 

@@ -1,4 +1,5 @@
 using System.Reflection;
+using Tollimar.Engine.Core;
 using Tollimar.Engine.Device;
 using Tollimar.Engine.Tests.TestSupport;
 
@@ -7,12 +8,8 @@ namespace Tollimar.Engine.Tests.Device;
 [Collection(SerialCollection.Name)]
 public sealed class ApplicationTests : IDisposable
 {
-    public void Dispose()
-    {
-        Application.UrlOpener = null;
-        Application.LanguageOverride = null;
-        Application.ReachabilityOverride = null;
-    }
+    // The overrides belong to the run: the next test starts on a new one.
+    public void Dispose() => World.Reset();
 
     [Fact]
     public void OpenURL_hands_accepted_addresses_to_the_opener_and_logs_refusals()

@@ -16,12 +16,8 @@ public sealed class EngineHostTests : EngineFixture, IDisposable
     {
         Log.CloseFile();
         Log.Echo = false;
-        Application.LanguageOverride = null;
-        Application.ReachabilityOverride = null;
         EngineHost.ResetQuitRequest();
-        SceneManager.ClearSources();
-        SceneManager.ClearHandlers();
-        PlayerPrefs.Configure(Path.Combine(_data.Path, "unused"));
+        World.Reset(); // the host's run ends here, before its folder goes
         _data.Dispose();
     }
 
@@ -56,6 +52,22 @@ public sealed class EngineHostTests : EngineFixture, IDisposable
         Assert.Null(Application.ReachabilityOverride);
         Assert.False(Log.Echo);
         Assert.False(EngineHost.QuitRequested);
+    }
+
+    [Fact]
+    public void Each_start_is_a_new_world_seeded_as_asked_and_the_seed_is_logged()
+    {
+        var before = World.Current;
+        EngineHost.Start(Options with { Seed = 4242 });
+        Assert.NotSame(before, World.Current);
+        Assert.True(before.IsDiscarded);
+        Assert.Equal(4242, World.Current.Random.Seed);
+        Assert.True(Log.Any(l => l == "seed 4242"));
+
+        var mark = Log.Mark;
+        EngineHost.Start(Options);
+        var logged = Assert.Single(Log.Since(mark), l => l.StartsWith("seed ", StringComparison.Ordinal));
+        Assert.Equal("seed " + World.Current.Random.Seed, logged);
     }
 
     [Fact]

@@ -61,6 +61,22 @@ public sealed class WebRequestTests : IDisposable
     }
 
     [Fact]
+    public async Task An_answer_for_a_discarded_world_is_not_delivered_into_the_next()
+    {
+        var request = WebRequest.GetText(_server.Url("/hello"));
+        World.Reset();
+        await request.Work.WaitAsync(Bound);
+
+        MainThread.Drain();
+        World.Current.Step(1f / 60f);
+
+        Assert.False(request.isDone);
+        Assert.Null(request.text);
+        // The new world's own requests still arrive.
+        await FinishAsync(WebRequest.GetText(_server.Url("/hello")));
+    }
+
+    [Fact]
     public async Task A_text_arrives_only_when_the_main_thread_queue_is_drained()
     {
         var request = WebRequest.GetText(_server.Url("/hello"));

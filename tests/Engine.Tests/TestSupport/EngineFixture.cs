@@ -3,7 +3,7 @@ using Tollimar.Engine.Diagnostics;
 
 namespace Tollimar.Engine.Tests.TestSupport;
 
-/// <summary>Starts every test on an empty world at game time 0 with no scenes registered.</summary>
+/// <summary>Starts every test on a new world (empty, game time 0, no scenes registered, nothing of earlier tests).</summary>
 public abstract class EngineFixture
 {
     protected const float Dt = 1f / 60f;
@@ -11,8 +11,6 @@ public abstract class EngineFixture
     protected EngineFixture()
     {
         World.Reset();
-        SceneManager.ClearSources();
-        SceneManager.ClearHandlers();
         Log.Clear();
     }
 

@@ -46,7 +46,7 @@ public sealed class AdServicesLifetimeTests : AdsFixture
     {
         StartAds();
         var stale = Ads;
-        World.Reset();
+        StartNextRun();
         LoadServices();
         Assert.NotSame(stale, MAXAdManager.Instance);
         Assert.True(Host.RunUntil(() => Ads.LoadIsDone, 5));

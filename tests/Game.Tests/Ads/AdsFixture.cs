@@ -15,19 +15,13 @@ namespace Tollimar.Game.Tests.Ads;
 /// <summary>
 /// A fresh world holding only the real services scene (scenes/PreLoad/Ads.scene.json): the ad facade
 /// with its wrappers and panels, the remote settings and the cross-promotion canvas. Online, English,
-/// house ads that always fill after 1 s; everything global that a test changes is put back afterwards.
+/// house ads that always fill after 1 s. What a test changes belongs to its world and goes with it.
 /// </summary>
-public abstract class AdsFixture : GameFixture, IDisposable
+public abstract class AdsFixture : GameFixture
 {
     protected const double LoadDelay = 1.0;
 
-    protected AdsFixture()
-    {
-        ResetGlobals();
-        Application.ReachabilityOverride = NetworkReachability.ReachableViaLocalAreaNetwork;
-        Application.LanguageOverride = SystemLanguage.English;
-        AdMediation.Settings = new HouseAdSettings { FillRate = 1, LoadDelaySeconds = LoadDelay, RewardedSeconds = 5 };
-    }
+    protected AdsFixture() => OnlineInEnglish();
 
     protected static MAXAdManager Ads => MAXAdManager.Instance ?? throw new InvalidOperationException("no ad facade");
 
@@ -53,7 +47,7 @@ public abstract class AdsFixture : GameFixture, IDisposable
     private protected static IEnumerable<AdRecord> Records(string format, string what) =>
         AdMediation.Service.History.Where(r => r.Format == format && r.What == what);
 
-    protected static int LogCount(string line) => Log.Lines.Count(l => l == line);
+    protected static int LogCount(string line) => Log.Count(l => l == line);
 
     protected static bool OnScreen(string name) => GameObject.Find(name) != null;
 
@@ -63,28 +57,14 @@ public abstract class AdsFixture : GameFixture, IDisposable
     /// </summary>
     protected void StartNextRun()
     {
-        World.Reset();
-        ResetGlobals();
+        StartWorld();
+        OnlineInEnglish();
+    }
+
+    private static void OnlineInEnglish()
+    {
         Application.ReachabilityOverride = NetworkReachability.ReachableViaLocalAreaNetwork;
         Application.LanguageOverride = SystemLanguage.English;
         AdMediation.Settings = new HouseAdSettings { FillRate = 1, LoadDelaySeconds = LoadDelay, RewardedSeconds = 5 };
-    }
-
-    private static void ResetGlobals()
-    {
-        MAXAdManager.Instance = null;
-        RemoteConfigManager.instance = null;
-        GameManager.StageNum = 0;
-        Application.ReachabilityOverride = null;
-        Application.LanguageOverride = null;
-        Application.UrlOpener = null;
-        CrossPromotionLimits.Reset();
-        MakerSettings.Reload();
-    }
-
-    public new void Dispose()
-    {
-        ResetGlobals();
-        base.Dispose();
     }
 }

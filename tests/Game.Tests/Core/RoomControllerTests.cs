@@ -60,18 +60,11 @@ public sealed class RoomControllerTests : GameFixture
     public void OnlySimplifiedChineseSwitchesTheTutorial(SystemLanguage language, bool switched)
     {
         Application.LanguageOverride = language;
-        try
-        {
-            LoadRoom("Fukuro");
-            Host.RunFrames(2);
-            var animator = Gm.TutolialPanel!.GetComponent<Tollimar.Engine.Animation.Animator>()!;
-            var defaultState = animator.controller!.DefaultState.Name;
-            Assert.Equal(switched, animator.CurrentStateName != defaultState);
-        }
-        finally
-        {
-            Application.LanguageOverride = null;
-        }
+        LoadRoom("Fukuro");
+        Host.RunFrames(2);
+        var animator = Gm.TutolialPanel!.GetComponent<Tollimar.Engine.Animation.Animator>()!;
+        var defaultState = animator.controller!.DefaultState.Name;
+        Assert.Equal(switched, animator.CurrentStateName != defaultState);
     }
 
     private void ClearStage(string key)

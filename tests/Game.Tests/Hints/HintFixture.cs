@@ -12,7 +12,7 @@ namespace Tollimar.Game.Tests.Hints;
 /// into the room of a stage. Rewarded ads go through a recording stand-in unless a test puts the
 /// facade's own path back: each request is kept, and the test pays it out or drops it.
 /// </summary>
-public abstract class HintFixture : GameFixture, IDisposable
+public abstract class HintFixture : GameFixture
 {
     /// <summary>The game's own way to a rewarded ad: through the facade.</summary>
     protected static readonly Action<Action> FacadePath = HintListPanelCtrl.ShowRewardedAdThroughFacade;
@@ -20,9 +20,10 @@ public abstract class HintFixture : GameFixture, IDisposable
     /// <summary>The callbacks of the rewarded ads asked for, oldest first.</summary>
     protected readonly List<Action> AdRequests = new();
 
-    protected HintFixture()
+    protected HintFixture() => OnlineInEnglish();
+
+    private void OnlineInEnglish()
     {
-        ForgetServices();
         Application.LanguageOverride = SystemLanguage.English;
         // Online, so the ad facade that PreLoad makes never raises its no-internet panel over the room.
         Application.ReachabilityOverride = NetworkReachability.ReachableViaLocalAreaNetwork;
@@ -34,21 +35,11 @@ public abstract class HintFixture : GameFixture, IDisposable
 
     protected static HintManager Manager => HintManager.Instance ?? throw new InvalidOperationException("no hint manager");
 
-    // Statics left behind by an earlier world.
-    private static void ForgetServices()
-    {
-        HintManager.Instance = null;
-        StageHintManager.instance = null;
-        MAXAdManager.Instance = null;
-    }
-
     /// <summary>The app is quit and started again: nothing of the last run but the settings on disk.</summary>
     protected void RestartApp()
     {
-        World.Reset();
-        SceneManager.ClearHandlers();
-        GameBoot.Register();
-        ForgetServices();
+        StartWorld();
+        OnlineInEnglish();
         StartRun();
     }
 
@@ -108,13 +99,5 @@ public abstract class HintFixture : GameFixture, IDisposable
         var row = Row(i);
         if (!row.gameObject.activeSelf) return null;
         return (row.thisBtn!.interactable, row.buttonImg!.color, row.adImg!.activeSelf && row.hintText!.activeSelf, row.hintTextCenter!.activeSelf);
-    }
-
-    void IDisposable.Dispose()
-    {
-        HintListPanelCtrl.RewardedAdSource = FacadePath;
-        Application.LanguageOverride = null;
-        Application.ReachabilityOverride = null;
-        Dispose();
     }
 }

@@ -11,7 +11,7 @@ namespace Tollimar.Game.Tests.Localisation;
 /// switched off, its components get their scene values, and only then is it switched on. The device
 /// language is set per test and put back afterwards.
 /// </summary>
-public abstract class LocalisationFixture : GameFixture, IDisposable
+public abstract class LocalisationFixture : GameFixture
 {
     // What the scene gave the element before any localisation.
     protected const string SceneText = "Find the cat";
@@ -68,9 +68,4 @@ public abstract class LocalisationFixture : GameFixture, IDisposable
         Assert.Equal(SceneLocalPosition, text.transform.localPosition);
     }
 
-    void IDisposable.Dispose()
-    {
-        Application.LanguageOverride = null;
-        Dispose();
-    }
 }

@@ -30,7 +30,6 @@ public sealed class EndingTests : GameFixture, IDisposable
 
     void IDisposable.Dispose()
     {
-        Application.LanguageOverride = null;
         CultureInfo.CurrentCulture = _culture;
         Dispose();
     }

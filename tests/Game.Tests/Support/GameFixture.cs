@@ -10,8 +10,9 @@ using Tollimar.Game.core;
 namespace Tollimar.Game.Tests.Support;
 
 /// <summary>
-/// Starts each test on an empty world with the real scene files, fresh settings in a folder of
+/// Starts each test on a new world with the real scene files, fresh settings in a folder of
 /// its own, the game's types registered and a silent sound device that records what played.
+/// A new world is the only reset: nothing of an earlier test's run is left in it.
 /// </summary>
 public abstract class GameFixture : IDisposable
 {
@@ -21,19 +22,30 @@ public abstract class GameFixture : IDisposable
 
     protected GameFixture()
     {
-        World.Reset();
-        SceneManager.ClearSources();
-        SceneManager.ClearHandlers();
         Log.Clear();
         Resources.ClearCache();
         _dataDir = Path.Combine(Path.GetTempPath(), "tollimar-test-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(_dataDir);
-        PlayerPrefs.Configure(_dataDir);
         AudioSystem.Device = Sound;
-        GameBoot.Register();
-        SceneManager.AddSource(new FileSceneSource());
+        StartWorld();
         Host = new HeadlessHost(1f / 60f);
     }
+
+    /// <summary>
+    /// What the game does when it starts: a new world (seeded when <paramref name="seed"/> is given),
+    /// the settings in this test's folder, the game's boot and the real scene files. Called again, it
+    /// is the next start of the app: the run before it is discarded, only its settings file stays.
+    /// </summary>
+    protected static void StartWorld(string dataDir, int? seed = null)
+    {
+        World.Reset(seed);
+        PlayerPrefs.Configure(dataDir);
+        GameBoot.Register();
+        SceneManager.AddSource(new FileSceneSource());
+    }
+
+    /// <inheritdoc cref="StartWorld(string, int?)"/>
+    protected void StartWorld(int? seed = null) => StartWorld(_dataDir, seed);
 
     protected string DataDir => _dataDir;
 
@@ -55,6 +67,8 @@ public abstract class GameFixture : IDisposable
 
     public void Dispose()
     {
+        // The test's run ends here (its settings written); the next test never sees anything of it.
+        World.Reset();
         try { Directory.Delete(_dataDir, recursive: true); } catch (IOException) { }
         GC.SuppressFinalize(this);
     }
