@@ -41,6 +41,13 @@ public static class GameCommandLine
             CustomParser = r => WholeNumber(r, "--fps", "a number of frames per second from 0 to 1000", 0, 1000),
         };
 
+        var seed = new Option<int?>("--seed")
+        {
+            HelpName = "N",
+            Description = "Draw every random number of the run from seed N (a whole number from 0 to 2147483647), so a run can be played again exactly; the log names the seed of every run.",
+            CustomParser = r => WholeNumber(r, "--seed", "a whole number from 0 to 2147483647", 0, int.MaxValue),
+        };
+
         var headless = new Option<bool>("--headless") { Description = "Run without a window, advancing game time as fast as possible (with --drive for scripted runs)." };
 
         var drive = new Option<string>("--drive")
@@ -90,7 +97,7 @@ public static class GameCommandLine
         var root = new RootCommand("Find the cat hidden in each room.");
         // Our own --version prints the game's name and its plain version number.
         foreach (var builtIn in root.Options.OfType<VersionOption>().ToList()) root.Options.Remove(builtIn);
-        foreach (var option in new Option[] { lang, offline, dataDir, verbose, fps, headless, drive, screenshot, scene, dev, versionOption, benchReport, benchFrames, windowSize })
+        foreach (var option in new Option[] { lang, offline, dataDir, verbose, fps, seed, headless, drive, screenshot, scene, dev, versionOption, benchReport, benchFrames, windowSize })
             root.Options.Add(option);
         root.Validators.Add(r =>
         {
@@ -127,6 +134,7 @@ public static class GameCommandLine
             DataDir = parsed.GetValue(dataDir),
             Verbose = parsed.GetValue(verbose),
             Fps = parsed.GetValue(fps),
+            Seed = parsed.GetValue(seed),
             Headless = parsed.GetValue(headless),
             DriveFile = parsed.GetValue(drive),
             ScreenshotFile = parsed.GetValue(screenshot),

@@ -15,6 +15,9 @@ public sealed record LaunchOptions
     /// <summary>Frames per second to aim for; null means in step with the display (vsync), 0 means as fast as possible.</summary>
     public int? Fps { get; init; }
 
+    /// <summary>The root seed of the run's random numbers; null means one chosen at random.</summary>
+    public int? Seed { get; init; }
+
     public bool Headless { get; init; }
     public string? DriveFile { get; init; }
 
@@ -41,5 +44,6 @@ public sealed record LaunchOptions
         Verbose = Verbose,
         FirstScene = Scene,
         Developer = Developer,
+        Seed = Seed,
     };
 }

@@ -5,7 +5,7 @@ namespace Tollimar.Engine.Automation;
 /// <see cref="Subject"/> is the object, scene, key, component type or text the command is about;
 /// <see cref="Other"/> the drag target, the use target, the member or method, the expected text;
 /// <see cref="Argument"/> a call's argument (int or string) or the text an <c>expect field</c> compares with;
-/// <see cref="Number"/> the frames or the pref value; <see cref="Seconds"/> the wait or the time-out.
+/// <see cref="Number"/> the frames, the pref value or the seed; <see cref="Seconds"/> the wait or the time-out.
 /// </summary>
 public sealed record DriveCommand(int Line, DriveCommandKind Kind, string Source)
 {

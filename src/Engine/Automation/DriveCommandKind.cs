@@ -11,6 +11,7 @@ public enum DriveCommandKind
     Use,
     Call,
     Pref,
+    Seed,
     Show,
     ExpectScene,
     ExpectActive,

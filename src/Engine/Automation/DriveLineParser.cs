@@ -46,6 +46,9 @@ internal static class DriveLineParser
             case "pref":
                 Count(args, 2, "pref KEY INTEGER");
                 return Make(DriveCommandKind.Pref) with { Subject = args[0].Text, Number = Int(args[1], "a pref value") };
+            case "seed":
+                Count(args, 1, "seed N");
+                return Make(DriveCommandKind.Seed) with { Number = NonNegativeInt(args[0], "a seed") };
             case "expect":
                 return Expect(line, source, args);
             case "waitfor":

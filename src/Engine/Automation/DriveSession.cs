@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tollimar.Engine.Core;
+using Tollimar.Engine.Diagnostics;
 using Tollimar.Engine.Hosting;
 using Tollimar.Engine.Input;
 using Tollimar.Engine.Storage;
@@ -56,6 +57,10 @@ internal sealed class DriveSession
             case DriveCommandKind.Pref:
                 PlayerPrefs.SetInt(c.Subject, c.Number);
                 PlayerPrefs.Save();
+                break;
+            case DriveCommandKind.Seed:
+                World.Current.Random.Reseed(c.Number);
+                Log.Info($"seed {c.Number}");
                 break;
             case DriveCommandKind.Show:
                 Show(c.Subject);

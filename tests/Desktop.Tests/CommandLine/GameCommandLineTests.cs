@@ -16,12 +16,13 @@ public class GameCommandLineTests
         var drive = Path.GetTempFileName();
         try
         {
-            var result = Parse("--lang", "zh-Hant", "--offline", "--data-dir", "d", "--verbose", "--fps", "30", "--drive", drive,
+            var result = Parse("--lang", "zh-Hant", "--offline", "--data-dir", "d", "--verbose", "--fps", "30", "--seed", "2147483647", "--drive", drive,
                 "--screenshot", "s.png", "--scene", "DesktopTest", "--dev", "--window-size", "600x900");
             var o = Assert.IsType<LaunchOptions>(result.Options);
             Assert.Equal((30, drive, "s.png", (600, 900)), (o.Fps, o.DriveFile, o.ScreenshotFile, o.WindowSize!.Value));
             var host = o.ToHostOptions();
             Assert.Equal(("zh-Hant", true, "d", true, "DesktopTest", true), (host.Language, host.Offline, host.DataDir, host.Verbose, host.FirstScene, host.Developer));
+            Assert.Equal(int.MaxValue, host.Seed);
             Assert.Equal(SystemLanguage.ChineseTraditional, Application.ParseLanguageTag(host.Language!));
         }
         finally
@@ -35,6 +36,7 @@ public class GameCommandLineTests
     {
         var o = Parse().Options!;
         Assert.Equal((LaunchOptions.DefaultScene, (int?)null, (string?)null, false), (o.Scene, o.Fps, o.Language, o.Headless));
+        Assert.Null(o.ToHostOptions().Seed); // a seed is chosen at random
     }
 
     [Theory]
@@ -47,6 +49,9 @@ public class GameCommandLineTests
     [InlineData("--fps abc", "--fps expects")]
     [InlineData("--fps -1", "--fps expects")]
     [InlineData("--fps", "--fps")]
+    [InlineData("--seed -3", "--seed expects a whole number from 0 to 2147483647")]
+    [InlineData("--seed 2147483648", "--seed expects")]
+    [InlineData("--seed x", "--seed expects")]
     [InlineData("--bogus", "--bogus")]
     [InlineData("--drive no-such-script.drive", "no such file")]
     [InlineData("--headless --screenshot a.png", "cannot be combined with --headless")]
@@ -68,7 +73,7 @@ public class GameCommandLineTests
         var result = Parse("--help");
         Assert.Equal((null, 0), (result.Options, result.ExitCode));
         var help = _out.ToString();
-        foreach (var option in new[] { "--lang", "--offline", "--data-dir", "--verbose", "--fps", "--headless", "--drive", "--screenshot", "--scene", "--dev", "--version" })
+        foreach (var option in new[] { "--lang", "--offline", "--data-dir", "--verbose", "--fps", "--seed", "--headless", "--drive", "--screenshot", "--scene", "--dev", "--version" })
             Assert.Contains(option, help);
         Assert.DoesNotContain("--bench-report", help);
     }

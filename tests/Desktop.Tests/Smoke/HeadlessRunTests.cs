@@ -22,8 +22,8 @@ public sealed class HeadlessRunTests : IDisposable
     public void A_headless_drive_runs_the_scene_without_any_display()
     {
         string script = Path.Combine(_folder, "tap.drive");
-        File.WriteAllText(script, "waitfor active Button 5\ntap Button\nexpect pref DesktopTest.Button 1\nexpect log \"desktop test probe: Button (1)\"\n");
-        using var game = GameProcess.Start(new[] { "--headless", "--scene", "DesktopTest", "--data-dir", Path.Combine(_folder, "data"), "--drive", script }, NoDisplay());
+        File.WriteAllText(script, "waitfor active Button 5\ntap Button\nexpect pref DesktopTest.Button 1\nexpect log \"desktop test probe: Button (1)\"\nexpect log \"seed 8128\"\n");
+        using var game = GameProcess.Start(new[] { "--headless", "--scene", "DesktopTest", "--data-dir", Path.Combine(_folder, "data"), "--seed", "8128", "--drive", script }, NoDisplay());
         Assert.True(game.WaitForExit(TimeSpan.FromSeconds(60)) == 0, game.Describe());
     }
 

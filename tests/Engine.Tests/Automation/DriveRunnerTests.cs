@@ -34,6 +34,20 @@ public sealed class DriveRunnerTests : EngineFixture, IDisposable
         return (code, errors.ToString());
     }
 
+    [Fact]
+    public void A_seed_line_starts_the_runs_random_numbers_afresh_and_logs_the_seed()
+    {
+        World.Current.Random.Reseed(1);
+        var fromOne = Enumerable.Range(0, 8).Select(_ => GameRandom.Range(0, 1_000_000)).ToArray();
+
+        Assert.Equal(0, Run("seed 77\nexpect log \"seed 77\"").Code);
+        Assert.Equal(77, World.Current.Random.Seed);
+        var fromSeventySeven = Enumerable.Range(0, 8).Select(_ => GameRandom.Range(0, 1_000_000)).ToArray();
+        World.Current.Random.Reseed(77);
+        Assert.Equal(fromSeventySeven, Enumerable.Range(0, 8).Select(_ => GameRandom.Range(0, 1_000_000)).ToArray());
+        Assert.NotEqual(fromOne, fromSeventySeven);
+    }
+
     /// <summary>Script, the line that must fail (null: the script passes) and a piece of the failure message.</summary>
     public static TheoryData<string, int?, string> Scripts => new()
     {

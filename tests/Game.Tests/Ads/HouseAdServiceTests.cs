@@ -53,6 +53,35 @@ public sealed class HouseAdServiceTests : AdsFixture
         Assert.Equal(outcome == "loaded", AdMediation.IsInterstitialReady(Unit));
     }
 
+    /// <summary>Twelve loads (of twelve units) at an even fill rate in a run seeded with <paramref name="seed"/>: which of them filled.</summary>
+    private string FillsInRunSeeded(int seed)
+    {
+        StartWorld(seed);
+        AdMediation.Settings = AdMediation.Settings with { LoadDelaySeconds = 0.1, FillRate = 0.5 };
+        Initialise();
+        Listen();
+        for (var i = 0; i < 12; i++)
+        {
+            var before = _events.Count;
+            AdMediation.LoadInterstitial($"00000000000000{i:x2}");
+            Assert.True(Host.RunUntil(() => _events.Count > before, 1));
+        }
+        var fills = string.Concat(_events.Where(e => e.What is "loaded" or "failed 204").Select(e => e.What == "loaded" ? 'y' : 'n'));
+        _events.Clear();
+        return fills;
+    }
+
+    [Fact]
+    public void TheRunsSeedDecidesWhichLoadsFill()
+    {
+        var first = FillsInRunSeeded(31);
+        Assert.Equal(12, first.Length);
+        Assert.Contains('y', first);
+        Assert.Contains('n', first);
+        Assert.Equal(first, FillsInRunSeeded(31));
+        Assert.NotEqual(first, FillsInRunSeeded(32));
+    }
+
     [Fact]
     public void AShowWithNothingLoadedFailsToDisplayAndShowsNothing()
     {

@@ -1,6 +1,7 @@
 using System.Text.RegularExpressions;
 using Tollimar.Engine.Automation;
 using Tollimar.Engine.Core;
+using Tollimar.Engine.Device;
 using Tollimar.Game.Tests.Support;
 
 namespace Tollimar.Game.Tests.Scenes;
@@ -36,6 +37,9 @@ public sealed partial class DriveScriptTests : GameFixture
         var path = Path.Combine(DriveFolder(), fileName);
         var text = File.ReadAllText(path);
         var scene = SceneOption().Match(text) is { Success: true } m ? m.Groups[1].Value : "PreLoad";
+        // Online whatever the machine's network, so the ad facade behaves the same everywhere; chance comes
+        // from the script's own seed line where its outcome depends on it.
+        Application.ReachabilityOverride = NetworkReachability.ReachableViaLocalAreaNetwork;
         Assert.True(SceneManager.LoadNow(scene));
         var errors = new StringWriter();
         var status = DriveRunner.Run(DriveScript.Parse(text, fileName), Host.CreateDriver(), errors);
