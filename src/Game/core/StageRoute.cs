@@ -12,8 +12,14 @@ namespace Tollimar.Game.core;
 /// </summary>
 public static class StageRoute
 {
-    /// <summary>Tests listen here for each route taken, as "StageOri.CupRedBtn"; null in play.</summary>
-    internal static Action<string>? Taken;
+    private sealed record RunListener(Action<string> Heard);
+
+    /// <summary>Tests listen here for each route taken in the current run, as "StageOri.CupRedBtn"; null in play.</summary>
+    internal static Action<string>? Taken
+    {
+        get => World.Current.Services.Get<RunListener>()?.Heard;
+        set => World.Current.Services.Set(value is null ? null : new RunListener(value));
+    }
 
     /// <summary>Starts a timed sequence on the active stage component <typeparamref name="TStage"/>.</summary>
     public static void Start<TStage>(Func<TStage, IEnumerator> sequence,
