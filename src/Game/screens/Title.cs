@@ -14,11 +14,14 @@ public sealed class Title : Behaviour
     /// <summary>Set by the host from the --dev option, for the current run.</summary>
     public static bool DeveloperMode
     {
-        get => World.Current.Services.Get<RunDeveloperMode>() is not null;
-        set => World.Current.Services.Set(value ? new RunDeveloperMode() : null);
+        get => World.Current.Services.Get<RunDeveloperMode>()?.On ?? false;
+        set => World.Current.Services.GetOrAdd<RunDeveloperMode>().On = value;
     }
 
-    private sealed class RunDeveloperMode;
+    private sealed class RunDeveloperMode
+    {
+        public bool On;
+    }
 
     protected override void Awake() => DevControls?.SetActive(DeveloperMode);
 
