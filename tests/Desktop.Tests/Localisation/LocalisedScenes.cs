@@ -57,7 +57,7 @@ public sealed class LocalisedScenes : IDisposable
         SceneManager.AddSource(new FileSceneSource());
         Application.LanguageOverride = language;
 
-        Assert.True(SceneManager.LoadNow(scene), $"{scene} did not load: " + string.Join("\n", Log.Lines.TakeLast(5)));
+        if (!SceneManager.LoadNow(scene)) Assert.Fail($"{scene} did not load: " + string.Join("\n", Log.Since(0)));
         foreach (var text in GameObject.FindObjectsOfType<EngineText>(includeInactive: true))
         {
             var chain = new List<GameObject>();

@@ -1,9 +1,9 @@
 namespace Tollimar.Engine.Tests.TestSupport;
 
 /// <summary>
-/// Tests that use the engine's process-wide state (the main-thread queue, the shared random
-/// generator, the static settings and device facades) run in this collection: alone, after
-/// the parallel tests, so no other test drains, reseeds or reconfigures under them.
+/// Tests that use what the whole process shares — the current world (with its main-thread queue,
+/// random numbers, settings and device overrides) and the log — run in this collection: alone,
+/// after the parallel tests, so no other test replaces the world, drains, reseeds or reconfigures under them.
 /// </summary>
 [CollectionDefinition(Name, DisableParallelization = true)]
 public sealed class SerialCollection

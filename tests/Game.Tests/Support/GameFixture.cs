@@ -54,7 +54,8 @@ public abstract class GameFixture : IDisposable
     {
         GameManager.StageNum = Array.IndexOf(GameManager.StageOrder, stageKey);
         Assert.True(GameManager.StageNum >= 0, "unknown stage " + stageKey);
-        Assert.True(SceneManager.LoadNow("Main"), "Main did not load: " + string.Join("\n", Log.Lines.TakeLast(5)));
+        var mark = Log.Mark;
+        if (!SceneManager.LoadNow("Main")) Assert.Fail("Main did not load: " + string.Join("\n", Log.Since(mark)));
         Host.Step();
     }
 
