@@ -22,6 +22,8 @@ public sealed class FontChain
     private readonly bool[] _embolden;
     private readonly SKFont[] _measureFonts;
     private readonly Dictionary<int, GlyphInfo> _glyphs = new();
+    private readonly GlyphShaper?[] _shapers;
+    private readonly bool[] _unshapeable;
     private readonly object _gate = new();
 
     internal FontChain(IReadOnlyList<FontFace> faces, bool bold)
@@ -33,6 +35,8 @@ public sealed class FontChain
         Bold = bold;
         _embolden = _faces.Select(f => bold && !f.IsBold).ToArray();
         _measureFonts = new SKFont[_faces.Length];
+        _shapers = new GlyphShaper?[_faces.Length];
+        _unshapeable = new bool[_faces.Length];
         for (int i = 0; i < _faces.Length; i++) _measureFonts[i] = CreateFont(i, MeasureSize);
 
         // Line metrics come from the first typeface: it is the look the text asked for.
@@ -95,6 +99,47 @@ public sealed class FontChain
         }
     }
 
+    /// <summary>True when typeface <paramref name="faceIndex"/> itself has a glyph for <paramref name="codePoint"/>.</summary>
+    internal bool FaceHas(int faceIndex, int codePoint)
+    {
+        lock (_gate) return _measureFonts[faceIndex].GetGlyph(codePoint) != 0;
+    }
+
+    /// <summary>
+    /// Shapes a run of <paramref name="text"/> in typeface <paramref name="faceIndex"/> (see
+    /// <see cref="GlyphShaper.Shape"/>); measures are per unit of font size. The shaper of each
+    /// typeface is made on first use and kept with the chain.
+    /// </summary>
+    internal ShapedGlyph[] Shape(int faceIndex, string text, int start, int length, bool rightToLeft)
+    {
+        lock (_gate)
+        {
+            if (_shapers[faceIndex] is null && !_unshapeable[faceIndex])
+            {
+                _shapers[faceIndex] = GlyphShaper.For(_faces[faceIndex].Typeface);
+                _unshapeable[faceIndex] = _shapers[faceIndex] is null;
+            }
+            var shaper = _shapers[faceIndex];
+            if (shaper is not null) return shaper.Shape(text, start, length, rightToLeft);
+        }
+        return Unshaped(text, start, length, rightToLeft);
+    }
+
+    // A face without readable font data: one glyph per character, in display order.
+    private ShapedGlyph[] Unshaped(string text, int start, int length, bool rightToLeft)
+    {
+        var glyphs = new List<ShapedGlyph>(length);
+        for (int i = start; i < start + length;)
+        {
+            var rune = Rune.GetRuneAt(text, i);
+            var info = Lookup(rune.Value);
+            glyphs.Add(new ShapedGlyph(info.Glyph, i, info.Advance, 0, 0));
+            i += rune.Utf16SequenceLength;
+        }
+        if (rightToLeft) glyphs.Reverse();
+        return glyphs.ToArray();
+    }
+
     /// <summary>A font for drawing with typeface <paramref name="faceIndex"/> at <paramref name="size"/>; the caller disposes it.</summary>
     internal SKFont CreateFont(int faceIndex, float size) => new(_faces[faceIndex].Typeface, size)
     {
@@ -108,6 +153,11 @@ public sealed class FontChain
     internal void Release()
     {
         foreach (var font in _measureFonts) font.Dispose();
+        lock (_gate)
+        {
+            foreach (var shaper in _shapers) shaper?.Dispose();
+            Array.Clear(_shapers);
+        }
     }
 
     private GlyphInfo Find(int codePoint)

@@ -26,6 +26,9 @@ internal static class TextCharacters
         return category is UnicodeCategory.Control or UnicodeCategory.Format && cp != 0x200B;
     }
 
+    /// <summary>Zero-width non-joiner and joiner: invisible, yet they decide how neighbouring letters join.</summary>
+    public static bool IsJoinControl(int cp) => cp is 0x200C or 0x200D;
+
     /// <summary>Spaces: a line may break after them, and they do not count at the end of a line.</summary>
     public static bool IsSpace(int cp) =>
         cp is ' ' or '\t' or 0x200B or 0x1680 or 0x205F or 0x3000 || cp is >= 0x2000 and <= 0x200A;

@@ -4,9 +4,11 @@ using Tollimar.Engine.UI;
 namespace Tollimar.Desktop.Text;
 
 /// <summary>
-/// Turns a <see cref="TextStyle"/> into positioned lines. Characters keep their stored order
-/// and run left to right: there is no bidirectional reordering and no shaping, so text in
-/// right-to-left scripts must already be stored in display order and presentation forms.
+/// Turns a <see cref="TextStyle"/> into positioned lines. Text is stored in reading order; here
+/// each paragraph is split into runs of one typeface and one direction, every run is shaped with
+/// HarfBuzz (so Arabic joins and marks sit where they belong), lines are broken on the shaped
+/// advances, and the runs of each line are put in display order by the bidirectional rules
+/// (an Arabic paragraph runs right to left, with Latin words and numbers inside it left to right).
 /// </summary>
 internal static class TextLayouter
 {
@@ -59,45 +61,106 @@ internal static class TextLayouter
     {
         var runes = new List<Rune>(paragraph.Length);
         foreach (var rune in paragraph.EnumerateRunes())
-            if (!TextCharacters.IsInvisible(rune)) runes.Add(rune);
+        {
+            if (TextCharacters.IsInvisible(rune) && !TextCharacters.IsJoinControl(rune.Value)) continue;
+            // Tabs and the rarer space characters take a plain space's room; U+3000 keeps its full width.
+            int cp = rune.Value;
+            runes.Add(TextCharacters.IsSpace(cp) && cp is not 0x3000 and not 0x200B ? new Rune(' ') : rune);
+        }
 
         int n = runes.Count;
         var codePoints = new int[n];
-        var advances = new float[n];
-        var infos = new GlyphInfo[n];
+        var offsets = new int[n + 1];           // rune index → UTF-16 index in the shaped text
+        var text = new StringBuilder(paragraph.Length);
         for (int i = 0; i < n; i++)
         {
-            int cp = runes[i].Value;
-            codePoints[i] = cp;
-            if (cp == 0x200B) continue; // a break opportunity with no width and nothing to draw
-            // Tabs and the rarer space characters take a plain space's room; U+3000 keeps its full width.
-            int lookup = TextCharacters.IsSpace(cp) && cp != 0x3000 ? ' ' : cp;
-            infos[i] = chain.Lookup(lookup);
-            advances[i] = infos[i].Advance * size;
+            codePoints[i] = runes[i].Value;
+            offsets[i] = text.Length;
+            text.Append(runes[i].ToString());
         }
+        offsets[n] = text.Length;
+        string shaped = text.ToString();
+        var runeAt = new int[shaped.Length + 1];
+        for (int i = 0; i < n; i++)
+            for (int c = offsets[i]; c < offsets[i + 1]; c++) runeAt[c] = i;
+        runeAt[shaped.Length] = n;
+
+        var faces = ChooseFaces(codePoints, chain);
+        int paragraphLevel = Bidi.ParagraphLevel(codePoints);
+        var levels = Bidi.Levels(codePoints, paragraphLevel);
+
+        // Advances for line breaking come from shaping the whole paragraph: each glyph's advance
+        // counts for the first character of its cluster, so a joined or ligated word measures as drawn.
+        var advances = new float[n];
+        foreach (var (runStart, runEnd) in Runs(faces, levels, 0, n))
+            foreach (var g in ShapeRun(chain, shaped, offsets, faces[runStart], runStart, runEnd, levels[runStart]))
+                advances[runeAt[g.Cluster]] += g.Advance * size;
 
         foreach (var (start, end) in LineBreaker.Break(codePoints, advances, boxWidth))
         {
             int inkEnd = end;
             while (inkEnd > start && TextCharacters.IsSpace(codePoints[inkEnd - 1])) inkEnd--;
 
+            var runs = Runs(faces, levels, start, inkEnd);
+            var runLevels = new byte[runs.Count];
+            for (int k = 0; k < runs.Count; k++) runLevels[k] = levels[runs[k].Start];
+
             var glyphs = new List<PlacedGlyph>(inkEnd - start);
-            var lineText = new StringBuilder();
             float pen = 0;
-            for (int i = start; i < inkEnd; i++)
+            foreach (int k in Bidi.VisualOrder(runLevels))
             {
-                lineText.Append(runes[i].ToString());
-                if (!TextCharacters.IsSpace(codePoints[i]))
+                var (runStart, runEnd) = runs[k];
+                int face = Math.Max(0, faces[runStart]); // a character no font has: the first typeface's missing-glyph box
+                foreach (var g in ShapeRun(chain, shaped, offsets, faces[runStart], runStart, runEnd, runLevels[k]))
                 {
-                    // A character no font has is drawn as the first typeface's missing-glyph box.
-                    var info = infos[i];
-                    glyphs.Add(new PlacedGlyph(info.Found ? info.FaceIndex : 0, info.Glyph, pen));
+                    if (!TextCharacters.IsSpace(codePoints[runeAt[g.Cluster]]))
+                        glyphs.Add(new PlacedGlyph(face, g.Glyph, pen + g.OffsetX * size, -g.OffsetY * size));
+                    pen += g.Advance * size;
                 }
-                pen += advances[i];
             }
-            output.Add((lineText.ToString(), pen, glyphs.ToArray()));
+            output.Add((shaped[offsets[start]..offsets[inkEnd]], pen, glyphs.ToArray()));
         }
     }
+
+    /// <summary>
+    /// The typeface of each character: the first of the chain that has it. Spaces, marks, joiners
+    /// and punctuation stay in the typeface of the character before them when it has them, so a
+    /// word and its marks are shaped as one run instead of being cut at every neutral character.
+    /// </summary>
+    private static int[] ChooseFaces(int[] codePoints, FontChain chain)
+    {
+        var faces = new int[codePoints.Length];
+        for (int i = 0; i < codePoints.Length; i++)
+        {
+            int cp = codePoints[i];
+            if (i > 0 && faces[i - 1] >= 0 && Bidi.Classify(cp) is not (Bidi.Class.L or Bidi.Class.R or Bidi.Class.AL)
+                && chain.FaceHas(faces[i - 1], cp))
+            {
+                faces[i] = faces[i - 1];
+                continue;
+            }
+            var info = chain.Lookup(cp);
+            faces[i] = info.Found ? info.FaceIndex : -1;
+        }
+        return faces;
+    }
+
+    /// <summary>Maximal ranges of [start, end) that share one typeface and one embedding level.</summary>
+    private static List<(int Start, int End)> Runs(int[] faces, byte[] levels, int start, int end)
+    {
+        var runs = new List<(int, int)>();
+        for (int i = start; i < end;)
+        {
+            int j = i + 1;
+            while (j < end && faces[j] == faces[i] && levels[j] == levels[i]) j++;
+            runs.Add((i, j));
+            i = j;
+        }
+        return runs;
+    }
+
+    private static ShapedGlyph[] ShapeRun(FontChain chain, string text, int[] offsets, int face, int start, int end, byte level) =>
+        chain.Shape(Math.Max(0, face), text, offsets[start], offsets[end] - offsets[start], level % 2 == 1);
 
     // 0 upper, 1 middle, 2 lower.
     private static int VerticalPosition(TextAnchor anchor) => anchor switch

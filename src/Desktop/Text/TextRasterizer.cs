@@ -101,7 +101,7 @@ public sealed class TextRasterizer
                     {
                         var g = glyphs[runStart + i];
                         ids[i] = g.Glyph;
-                        positions[i] = new SKPoint((line.X + g.X) * scale, baseline);
+                        positions[i] = new SKPoint((line.X + g.X) * scale, baseline + g.Y * scale);
                     }
                     builder.AddPositionedRun(ids, font, positions);
                     any = true;

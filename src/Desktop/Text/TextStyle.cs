@@ -6,7 +6,7 @@ namespace Tollimar.Desktop.Text;
 /// Everything that decides how one text element looks. Sizes are in canvas units
 /// (the 1000-unit-wide UI canvas); the rasteriser converts to pixels.
 /// </summary>
-/// <param name="Text">The string as stored; "\n" starts a new line. Drawn left to right in stored order.</param>
+/// <param name="Text">The string as stored; in reading order; "\n" starts a new line. Shaped and put in display order when laid out.</param>
 /// <param name="FontName">A bundled font's file stem or alias ("Rounded", "NotoSansKR", ...); null or empty means the default.</param>
 /// <param name="FontSize">Em size in canvas units.</param>
 /// <param name="LineSpacing">Multiplier on the font's natural line height; 1 is normal.</param>
