@@ -2,6 +2,8 @@ using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
 using System.Reflection;
+using Tollimar.Engine.Device;
+using Tollimar.Engine.Localisation;
 
 namespace Tollimar.Desktop.CommandLine;
 
@@ -19,9 +21,10 @@ public static class GameCommandLine
         var lang = new Option<string>("--lang")
         {
             HelpName = "TAG",
-            Description = "Play in this language: ja, en, ko, zh-Hans, zh-Hant, fr, de, es, pt, ru, ar; any other tag is a language outside these. Default: the system's language.",
+            Description = "Play in this language: " + string.Join(", ", KnownLanguages()) + " (with a region or script too: ja-JP, zh-CN, zh-TW; "
+                          + "zh alone is Chinese without a script, shown like a language without texts). Default: the system's language.",
         };
-        lang.Validators.Add(r => RequireText(r, "--lang", "a language tag such as ja or zh-Hant"));
+        lang.Validators.Add(r => CheckLanguage(r, error));
 
         var offline = new Option<bool>("--offline") { Description = "Behave as if there were no internet connection." };
 
@@ -129,7 +132,7 @@ public static class GameCommandLine
 
         return CommandLineResult.Run(new LaunchOptions
         {
-            Language = parsed.GetValue(lang)?.Trim(),
+            Language = LanguageTags.Canonical(parsed.GetValue(lang)),
             Offline = parsed.GetValue(offline),
             DataDir = parsed.GetValue(dataDir),
             Verbose = parsed.GetValue(verbose),
@@ -174,6 +177,40 @@ public static class GameCommandLine
         if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n) && n >= min && n <= max) return n;
         result.AddError($"{name} expects {what}, not '{text}'");
         return null;
+    }
+
+    /// <summary>The languages that have texts: the strings files' tags.</summary>
+    private static IReadOnlyList<string> KnownLanguages()
+    {
+        try
+        {
+            return Localiser.Tables.Tags;
+        }
+        catch (StringsFileException)
+        {
+            return Array.Empty<string>(); // reported when the game starts
+        }
+    }
+
+    // A tag must read as a language the game has texts for; plain "zh" is accepted and said what it does.
+    private static void CheckLanguage(OptionResult result, TextWriter error)
+    {
+        var text = result.GetValueOrDefault<string>();
+        if (string.IsNullOrWhiteSpace(text))
+        {
+            result.AddError("--lang expects a language tag such as ja or zh-Hant");
+            return;
+        }
+        var tag = LanguageTags.Canonical(text);
+        var known = KnownLanguages();
+        if (known.Count == 0) return; // no readable texts: the start reports why
+        if (tag is null || !Localiser.Tables.Knows(tag))
+        {
+            result.AddError($"--lang: unknown language '{text.Trim()}'; the game has texts for {string.Join(", ", known)}");
+            return;
+        }
+        if (LanguageTags.LanguageOf(tag) == SystemLanguage.Chinese)
+            error.WriteLine($"{ProgramName}: --lang {text.Trim()} names Chinese without a script: the game shows it as a language without texts of its own (English); use zh-Hans or zh-Hant for Chinese texts");
     }
 
     private static void RequireText(OptionResult result, string name, string what)

@@ -2,6 +2,7 @@ using Tollimar.Desktop.CommandLine;
 using Tollimar.Engine.Core;
 using Tollimar.Engine.Diagnostics;
 using Tollimar.Engine.Hosting;
+using Tollimar.Engine.Localisation;
 using Tollimar.Engine.Resources;
 using Tollimar.Engine.Scenes;
 
@@ -17,6 +18,15 @@ internal static class Startup
         if (!Directory.Exists(Assets.ScenesDir) && !Directory.Exists(Assets.ResourcesDir))
             throw new StartupException($"the game's data was not found: no assets folder with scenes at {Assets.Root} "
                                        + "(it belongs next to the program or above it; TOLLIMAR_ASSETS may name it)");
+        try
+        {
+            // The texts are read once, before any scene asks for one; a damaged file stops here with its name.
+            _ = Localiser.Tables;
+        }
+        catch (StringsFileException e)
+        {
+            throw new StartupException("the game's texts could not be read: " + e.Message, e);
+        }
         try
         {
             EngineHost.Start(options.ToHostOptions());

@@ -19,29 +19,40 @@ public static class Application
     /// <summary>The overrides of one run: a new world starts without any.</summary>
     private sealed class Overrides
     {
-        public SystemLanguage? Language;
+        public string? LanguageTag;
         public NetworkReachability? Reachability;
         public Func<string, bool>? UrlOpener;
     }
 
     private static Overrides Run => World.Current.Services.GetOrAdd<Overrides>();
 
-    /// <summary>When set (e.g. by <c>--lang</c>), <see cref="systemLanguage"/> returns it. Belongs to the current run.</summary>
+    /// <summary>
+    /// When set (e.g. by <c>--lang</c>), the device's language tag in canonical form
+    /// (<see cref="LanguageTags.Canonical"/>). Belongs to the current run.
+    /// </summary>
+    public static string? LanguageTagOverride
+    {
+        get => Run.LanguageTag;
+        set => Run.LanguageTag = value;
+    }
+
+    /// <summary>The override as a named language; setting it sets <see cref="LanguageTagOverride"/> (Other as "und").</summary>
     public static SystemLanguage? LanguageOverride
     {
-        get => Run.Language;
-        set => Run.Language = value;
+        get => LanguageTagOverride is null ? null : LanguageTags.LanguageOf(LanguageTagOverride);
+        set => LanguageTagOverride = value is null ? null : LanguageTags.TagOf(value.Value);
     }
 
     /// <summary>
-    /// The override, else the environment (first entry of LANGUAGE, then LC_ALL, LC_MESSAGES,
-    /// LANG), else the current UI culture. Read afresh on every call.
+    /// The device's language as a canonical tag ("ja", "zh-Hant", "it"): the override, else the
+    /// environment (first entry of LANGUAGE, then LC_ALL, LC_MESSAGES, LANG), else the current UI
+    /// culture. Read afresh on every call.
     /// </summary>
-    public static SystemLanguage systemLanguage =>
-        LanguageOverride ?? LanguageDetector.FromEnvironment(Environment.GetEnvironmentVariable, CultureInfo.CurrentUICulture);
+    public static string systemLanguageTag =>
+        LanguageTagOverride ?? LanguageDetector.FromEnvironment(Environment.GetEnvironmentVariable, CultureInfo.CurrentUICulture);
 
-    /// <summary>ja, en, ko, zh-Hans, zh-Hant, fr, de, es, pt, ru, ar (any case); any other tag is Other.</summary>
-    public static SystemLanguage ParseLanguageTag(string tag) => LanguageDetector.FromTag(tag);
+    /// <summary>The device's language by the names the game's rules use; any language they do not name is Other.</summary>
+    public static SystemLanguage systemLanguage => LanguageTags.LanguageOf(systemLanguageTag);
 
     /// <summary>The app's package identifier.</summary>
     public static string identifier { get; set; } = "com.tollimar.findthecat";

@@ -1,6 +1,9 @@
 namespace Tollimar.Engine.Device;
 
-/// <summary>The languages the game recognises; every other language is <see cref="Other"/>.</summary>
+/// <summary>
+/// The languages the game's rules name; every other language is <see cref="Other"/>.
+/// <see cref="Chinese"/> is Chinese reported without a script: it has no texts of its own.
+/// </summary>
 public enum SystemLanguage
 {
     Japanese,
@@ -14,5 +17,6 @@ public enum SystemLanguage
     Portuguese,
     Russian,
     Arabic,
+    Chinese,
     Other,
 }

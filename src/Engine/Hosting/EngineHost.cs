@@ -45,13 +45,15 @@ public static class EngineHost
 
         var world = World.Reset(options.Seed);
         PlayerPrefs.Configure(options.DataDir);
-        Application.LanguageOverride = string.IsNullOrWhiteSpace(options.Language) ? null : Application.ParseLanguageTag(options.Language);
+        Application.LanguageTagOverride = string.IsNullOrWhiteSpace(options.Language)
+            ? null
+            : LanguageTags.Canonical(options.Language) ?? LanguageTags.Undetermined;
         Application.ReachabilityOverride = options.Offline ? NetworkReachability.NotReachable : null;
 
         SceneManager.AddSource(new FileSceneSource(Assets.ScenesDir));
         SceneManager.SceneChanging += FlushSettings;
 
-        Log.Info($"Tollimar {Application.version} starting: language {Application.systemLanguage}"
+        Log.Info($"Tollimar {Application.version} starting: language {Application.systemLanguageTag}"
                  + (options.Language is null ? "" : $" (--lang {options.Language})")
                  + (options.Offline ? ", offline" : "")
                  + $", settings {PlayerPrefs.FilePath}, scenes {Assets.ScenesDir}");

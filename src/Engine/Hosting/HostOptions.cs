@@ -10,8 +10,8 @@ public sealed record HostOptions
     public string? DataDir { get; init; }
 
     /// <summary>
-    /// Language tag (<c>--lang</c>): ja, en, ko, zh-Hans, zh-Hant, fr, de, es, pt, ru, ar; any other
-    /// tag stands for a language outside those eleven. Null or blank means the system's language.
+    /// Language tag (<c>--lang</c>) in any form <see cref="Device.LanguageTags.Canonical"/> reads
+    /// ("ja", "ja-JP", "zh-TW"). Null or blank means the system's language.
     /// </summary>
     public string? Language { get; init; }
 

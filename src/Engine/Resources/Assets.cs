@@ -19,6 +19,7 @@ public static class Assets
     public static string SoundsDir => Path.Combine(Root, "sounds");
     public static string AnimationsDir => Path.Combine(Root, "animations");
     public static string FontsDir => Path.Combine(Root, "fonts");
+    public static string StringsDir => Path.Combine(Root, "strings");
 
     private static string Locate()
     {

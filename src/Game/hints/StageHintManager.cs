@@ -1,13 +1,14 @@
 using Tollimar.Engine.Core;
-using Tollimar.Engine.Device;
+using Tollimar.Engine.Localisation;
 using Tollimar.Engine.UI;
 using Tollimar.Game.core;
+using Tollimar.Game.localisation;
 
 namespace Tollimar.Game.hints;
 
 /// <summary>
-/// The room's quick tip: one hint per stage in all eleven languages, shown in a panel of its own
-/// that the room menu opens. It asks for no ads. Lives with the room scene; a second copy in the
+/// The room's quick tip: one hint per stage in every language, shown in a panel of its own that
+/// the room menu opens. The tips are the strings files' "stage_hint.&lt;Stage&gt;" texts. It asks for no ads. Lives with the room scene; a second copy in the
 /// same scene removes itself.
 /// </summary>
 public sealed class StageHintManager : Behaviour
@@ -22,23 +23,6 @@ public sealed class StageHintManager : Behaviour
     public GameObject? PreHintPanel;
     public GameObject? HintPanel;
     public GameObject? HintText;
-
-    // Element i is the hint of stage i of GameManager.StageOrder.
-    private readonly string[] StageHintEn = StageHintTexts.En;
-    private readonly string[] StageHintJp = StageHintTexts.Jp;
-    private readonly string[] StageHintChS = StageHintTexts.ChS;
-    private readonly string[] StageHintChT = StageHintTexts.ChT;
-    private readonly string[] StageHintSp = StageHintTexts.Sp;
-    private readonly string[] StageHintFr = StageHintTexts.Fr;
-    private readonly string[] StageHintGe = StageHintTexts.Ge;
-    private readonly string[] StageHintAr = StageHintTexts.Ar;
-    private readonly string[] StageHintPo = StageHintTexts.Po;
-    private readonly string[] StageHintRu = StageHintTexts.Ru;
-    private readonly string[] StageHintKo = StageHintTexts.Ko;
-
-    // Arabic is broken into lines here (see ArabicDisplay); a line holds about this many
-    // characters per em of the box width, kept short enough for the widest letters.
-    private const float ArabicCharsPerEm = 2.1f;
 
     // The spacing the scene gave the hint text, kept before any language changes it.
     private float? _sceneLineSpacing;
@@ -63,16 +47,15 @@ public sealed class StageHintManager : Behaviour
     {
         var text = HintText != null ? HintText!.GetComponent<Text>() : null;
         if (text == null) return;
-        var stage = GameManager.StageNum;
+        var key = TextKeys.StageHint(GameManager.StageOrder[GameManager.StageNum]);
         _sceneLineSpacing ??= text!.lineSpacing;
-        text!.text = StageHintEn[stage];
+        text!.text = Localiser.Text(key, Localiser.FallbackTag) ?? "";
         HintFont.Rounded.ApplyTo(text, _sceneLineSpacing.Value);
 
-        var language = Application.systemLanguage;
-        var table = TableFor(language);
+        var table = Localiser.Current;
         if (table is null) return;
-        HintFont.ForStageHint(language).ApplyTo(text, _sceneLineSpacing.Value);
-        text.text = language == SystemLanguage.Arabic ? ArabicForBox(table[stage], text) : table[stage];
+        HintFont.For(table).ApplyTo(text, _sceneLineSpacing.Value);
+        text.text = Localiser.Text(key, table.Tag) ?? text.text;
     }
 
     /// <summary>From the room menu: closes the menu and opens this stage's tip.</summary>
@@ -113,27 +96,5 @@ public sealed class StageHintManager : Behaviour
     /// <summary>Kept for the scene's bindings alongside <see cref="ShowRewardedAd"/>; asks for nothing either.</summary>
     public void ShowInterstitial()
     {
-    }
-
-    private string[]? TableFor(SystemLanguage language) => language switch
-    {
-        SystemLanguage.Arabic => StageHintAr,
-        SystemLanguage.English => StageHintEn,
-        SystemLanguage.French => StageHintFr,
-        SystemLanguage.German => StageHintGe,
-        SystemLanguage.Japanese => StageHintJp,
-        SystemLanguage.Korean => StageHintKo,
-        SystemLanguage.Portuguese => StageHintPo,
-        SystemLanguage.Russian => StageHintRu,
-        SystemLanguage.Spanish => StageHintSp,
-        SystemLanguage.ChineseSimplified => StageHintChS,
-        SystemLanguage.ChineseTraditional => StageHintChT,
-        _ => null,
-    };
-
-    private static string ArabicForBox(string hint, Text text)
-    {
-        var ems = text.transform.sizeDelta.X / Math.Max(1, text.fontSize);
-        return ArabicDisplay.ToDisplay(hint, (int)(ems * ArabicCharsPerEm));
     }
 }

@@ -1,18 +1,21 @@
 using Tollimar.Engine.Core;
 using Tollimar.Engine.Device;
 using Tollimar.Engine.Diagnostics;
+using Tollimar.Engine.Localisation;
 using Tollimar.Engine.UI;
 
 namespace Tollimar.Game.localisation;
 
 /// <summary>
 /// The Japanese look of the UI text on its object, applied once when the object is created and
-/// only on Japanese devices; every other language keeps what the scene gave the element. Fields
-/// left empty or 0 keep the scene's font, size, spacing and position, as in <see cref="LocalizeUGUIText"/>.
+/// only on Japanese devices; every other language keeps what the scene gave the element. The text
+/// is <see cref="key"/>'s in the Japanese strings file. Fields left empty or 0 keep the scene's
+/// font, size, spacing and position, as in <see cref="LocalizeUGUIText"/>.
 /// </summary>
 public sealed class LocalizeUGUIOnlyJpText : Behaviour
 {
-    public string? japaneseText;
+    /// <summary>The text's key in the strings files.</summary>
+    public string? key;
     public string? japaneseFont;
     public int japaneseFontSize;
     public float japaneseLineSpacing;
@@ -27,6 +30,9 @@ public sealed class LocalizeUGUIOnlyJpText : Behaviour
             Log.Error($"LocalizeUGUIOnlyJpText on {transform.GetPath()}: no Text to localise");
             return;
         }
+        var tag = LanguageTags.TagOf(SystemLanguage.Japanese);
+        var japaneseText = string.IsNullOrEmpty(key) ? null : Localiser.Text(key!, tag);
+        if (japaneseText is null) return;
         new LocalizedTextGroup(japaneseText, japaneseFont, japaneseFontSize, japaneseLineSpacing, japaneseMargin).ApplyTo(text!);
     }
 }

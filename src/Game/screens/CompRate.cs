@@ -1,9 +1,10 @@
 using System.Globalization;
 using Tollimar.Engine.Core;
-using Tollimar.Engine.Device;
+using Tollimar.Engine.Localisation;
 using Tollimar.Engine.Storage;
 using Tollimar.Engine.UI;
 using Tollimar.Game.core;
+using Tollimar.Game.localisation;
 
 namespace Tollimar.Game.screens;
 
@@ -19,25 +20,14 @@ public sealed class CompRate : Behaviour
         var text = GetComponent<Text>();
         if (text == null) return;
         text!.text = LocalizeStr() + ":" + Percent(Seen()) + "%";
-        text.font = FontFor(Application.systemLanguage);
+        text.font = FontForLanguage();
     }
 
-    /// <summary>The label before the rate, in the device's language; English for every other language.</summary>
-    public string LocalizeStr() => Application.systemLanguage switch
-    {
-        // Kept in display order: text is drawn left to right as stored, so the letters run backwards here.
-        SystemLanguage.Arabic => "ةبعللا زاجنإ لدعم",
-        SystemLanguage.French => "Taux d'achèvement du jeu",
-        SystemLanguage.German => "Spielabschluss",
-        SystemLanguage.Japanese => "ゲームコンプリート率",
-        SystemLanguage.Korean => "게임 완료율",
-        SystemLanguage.Portuguese => "Taxa de conclusão do jogo",
-        SystemLanguage.Russian => "Уровень завершения игры",
-        SystemLanguage.Spanish => "Tasa de finalización del juego",
-        SystemLanguage.ChineseSimplified => "游戏完成率",
-        SystemLanguage.ChineseTraditional => "遊戲完成率",
-        _ => "Game Completion Rate",
-    };
+    /// <summary>
+    /// The label before the rate, in the device's language; English for every other language
+    /// (Chinese without a script among them).
+    /// </summary>
+    public string LocalizeStr() => Localiser.TextOrFallback(TextKeys.CompletionRate);
 
     /// <summary>The flags that read exactly 1; any other value, set by mistake or by hand, does not count.</summary>
     private static int Seen()
@@ -55,13 +45,6 @@ public sealed class CompRate : Behaviour
         return MathF.Round(rate, MidpointRounding.AwayFromZero).ToString("F0", CultureInfo.InvariantCulture);
     }
 
-    /// <summary>The bundled font drawn best in the label's script; the rounded face for Latin, Cyrillic and Japanese.</summary>
-    private static string FontFor(SystemLanguage language) => language switch
-    {
-        SystemLanguage.Korean => "NotoSansKR",
-        SystemLanguage.ChineseSimplified => "NotoSansSC",
-        SystemLanguage.ChineseTraditional => "NotoSansTC",
-        SystemLanguage.Arabic => "NotoSansArabic",
-        _ => "RoundedBold",
-    };
+    /// <summary>The face of the device language's strings file; the rounded bold face for any other.</summary>
+    private static string FontForLanguage() => Localiser.Current?.Font is { Length: > 0 } font ? font : "RoundedBold";
 }

@@ -29,7 +29,7 @@ internal static class HouseAdViews
         Badge(t, new Vector2(-463, 40), 0.62f);
         Label(t, "Name", new Vector2(-78, 24), new Vector2(500, 56), ad.Name, 42, Ink, alignment: TextAnchor.MiddleLeft);
         Label(t, "Tagline", new Vector2(-78, -28), new Vector2(500, 44), ad.Tagline, 30, Brown, bold: false, alignment: TextAnchor.MiddleLeft);
-        RaisedButton(t, "Action", "UI/BtnSmall", new Vector2(385, 0), new Vector2(190, 114), "Open", 40, Teal).GetComponent<Image>()!.raycastTarget = false;
+        RaisedButton(t, "Action", "UI/BtnSmall", new Vector2(385, 0), new Vector2(190, 114), HouseAdTexts.Open, 40, Teal).GetComponent<Image>()!.raycastTarget = false;
         return root;
     }
 
@@ -60,7 +60,7 @@ internal static class HouseAdViews
         // The backdrop takes every tap that misses the card, so nothing reaches the game below.
         Box(root.transform, "Backdrop", Vector2.Zero, new Vector2(1000, 1778), Ink.WithAlpha(0.94f), raycast: true);
         Label(root.transform, "Heading", new Vector2(-150, 812), new Vector2(640, 60),
-              rewarded ? "Advertisement · rewarded" : "Advertisement", 34, Cream, bold: false, alignment: TextAnchor.MiddleLeft);
+              rewarded ? HouseAdTexts.HeadingRewarded : HouseAdTexts.Heading, 34, Cream, bold: false, alignment: TextAnchor.MiddleLeft);
 
         var card = Picture(root.transform, "Card", "Ads/FullCard", new Vector2(0, -100), new Vector2(880, 1360), Wall, raycast: true);
         OnClick(card, tapped);
@@ -72,7 +72,7 @@ internal static class HouseAdViews
         for (var i = 0; i < ad.Features.Length; i++)
             Label(t, "Feature" + i, new Vector2(0, -170 - 66 * i), new Vector2(760, 56), "• " + ad.Features[i], 40, Ink, bold: false);
         RaisedButton(t, "Action", "UI/Btn", new Vector2(0, -510), new Vector2(420, 140), ad.Action, 56, Teal).GetComponent<Image>()!.raycastTarget = false;
-        Label(t, "Note", new Vector2(0, -632), new Vector2(800, 44), "A house ad from the Tollimar team", 28, Brown, bold: false);
+        Label(t, "Note", new Vector2(0, -632), new Vector2(800, 44), HouseAdTexts.Note, 28, Brown, bold: false);
 
         var closeBtn = Picture(root.transform, "CloseBtn", "UI/CloseBtn", new Vector2(420, 800), new Vector2(110, 110), Hex(0xe76f51), raycast: true);
         OnClick(closeBtn, close);
@@ -113,7 +113,7 @@ internal sealed class FullScreenAdView
         _barFill.sizeDelta = new Vector2(width, 14);
         _barFill.localPosition = new Vector3(BarX - BarWidth / 2 + width / 2, 696, 0);
         var seconds = (int)Math.Ceiling(remaining);
-        _countdown.text = remaining > 0 ? $"Reward in {seconds} s" : "Reward earned!";
-        _hint!.text = remaining > 0 ? "Closing the ad now gives no reward" : "You can close the ad now";
+        _countdown.text = remaining > 0 ? HouseAdTexts.RewardIn(seconds) : HouseAdTexts.RewardEarned;
+        _hint!.text = remaining > 0 ? HouseAdTexts.ClosingLosesReward : HouseAdTexts.CanClose;
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tollimar.Engine.Core;
 using Tollimar.Engine.Device;
+using Tollimar.Engine.Localisation;
 using Tollimar.Engine.UI;
 
 namespace Tollimar.Platform.Review;
@@ -14,29 +15,25 @@ internal static class ReviewPrompt
     /// <summary>
     /// The prompt's words in one language, the bundled face that draws them (every label is drawn
     /// bold, which emboldens the one-weight Noto faces) and the sizes of the two longer lines.
-    /// Arabic is stored as drawn: joined forms, right to left; the readable text is beside it.
     /// </summary>
     internal readonly record struct Texts(string Title, string Body, string Rate, string Later, string Font, int TitleSize = 56, int BodySize = 34);
 
-    internal static Texts TextsFor(SystemLanguage language) => language switch
+    // A body longer than this steps down a size to stay on one line of the card.
+    private const int LongBody = 40;
+
+    /// <summary>
+    /// The words of the strings file of <paramref name="tag"/> ("review.*" keys) and its face,
+    /// else English in the rounded face for a language without texts.
+    /// </summary>
+    internal static Texts TextsFor(string tag)
     {
-        SystemLanguage.Japanese => new("ゲームはたのしい？", "ひょうかが、新しいへや作りの力になるよ！", "ひょうかする", "あとで", "Rounded"),
-        SystemLanguage.ChineseSimplified => new("喜欢这个游戏吗？", "你的评分能帮我们做出更多房间。", "去评分", "以后再说", "NotoSansSC"),
-        SystemLanguage.ChineseTraditional => new("喜歡這個遊戲嗎？", "你的評分能幫我們做出更多房間。", "去評分", "以後再說", "NotoSansTC"),
-        SystemLanguage.Korean => new("게임이 재미있나요?", "평가해 주시면 더 많은 방을 만들 수 있어요.", "평가하기", "나중에", "NotoSansKR"),
-        SystemLanguage.Spanish => new("¿Te gusta el juego?", "Tu opinión nos ayuda a crear más salas.", "Valorar", "Ahora no", "Rounded"),
-        SystemLanguage.French => new("Le jeu te plaît\u00a0?", "Ta note nous aide à créer d’autres pièces.", "Noter", "Plus tard", "Rounded", BodySize: 30),
-        SystemLanguage.German => new("Gefällt dir das Spiel?", "Bewerte uns – für noch mehr Räume!", "Bewerten", "Später", "Rounded"),
-        SystemLanguage.Portuguese => new("Está gostando do jogo?", "Sua avaliação nos ajuda a criar mais salas.", "Avaliar", "Agora não", "Rounded", BodySize: 30),
-        SystemLanguage.Russian => new("Нравится игра?", "С оценкой мы сделаем больше комнат!", "Оценить", "Не сейчас", "Rounded"),
-        SystemLanguage.Arabic => new(
-            "؟ﺔﺒﻌﻠﻟﺎﺑ ﻊﺘﻤﺘﺴﺗ ﻞﻫ", // هل تستمتع باللعبة؟
-            ".ﻑﺮﻐﻟﺍ ﻦﻣ ﺪﻳﺰﻤﻟﺍ ﻊﻨﺻ ﻰﻠﻋ ﺎﻧﺪﻋﺎﺴﻳ ﻚﻤﻴﻴﻘﺗ", // تقييمك يساعدنا على صنع المزيد من الغرف.
-            "ﻢﻴﻴﻘﺗ", // تقييم
-            "ﻥﻵﺍ ﺲﻴﻟ", // ليس الآن
-            "NotoSansArabic"),
-        _ => new("Enjoying the game?", "A rating helps us make more rooms.", "Rate", "Not now", "Rounded"),
-    };
+        var table = Localiser.Tables.Find(tag) ?? Localiser.Tables.Find(Localiser.FallbackTag);
+        string Word(string key) => (table is null ? null : Localiser.Text(key, table.Tag)) ?? key;
+        var body = Word("review.body");
+        var font = string.IsNullOrEmpty(table?.Font) ? "Rounded" : table!.Font!;
+        return new Texts(Word("review.title"), body, Word("review.rate"), Word("review.later"), font,
+            BodySize: body.Length > LongBody ? 30 : 34);
+    }
 
     private static readonly Color Ink = new(0x3d / 255f, 0x2c / 255f, 0x1e / 255f);
     private static readonly Color Card = new(0xf6 / 255f, 0xe7 / 255f, 0xd3 / 255f);
@@ -50,7 +47,7 @@ internal static class ReviewPrompt
         canvas.sortingOrder = 1000;
         EngineObject.DontDestroyOnLoad(root);
 
-        var texts = TextsFor(Application.systemLanguage);
+        var texts = TextsFor(Application.systemLanguageTag);
         var dim = Rect(root.transform, "Dim", Vector2.Zero, new Vector2(1000, 1778), new Color(0, 0, 0, 0.45f));
         // The border stands behind the card as the card's sibling: children draw over their parent,
         // so as a child it would cover the card's face and the dark words on it.

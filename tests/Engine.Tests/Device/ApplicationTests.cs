@@ -37,7 +37,10 @@ public sealed class ApplicationTests : IDisposable
         Application.LanguageOverride = SystemLanguage.Arabic;
         Assert.Equal(SystemLanguage.Arabic, Application.systemLanguage);
         Application.LanguageOverride = null;
-        Assert.Equal(LanguageDetector.FromEnvironment(Environment.GetEnvironmentVariable, System.Globalization.CultureInfo.CurrentUICulture), Application.systemLanguage);
+        Assert.Equal(LanguageDetector.FromEnvironment(Environment.GetEnvironmentVariable, System.Globalization.CultureInfo.CurrentUICulture), Application.systemLanguageTag);
+        Application.LanguageTagOverride = "it";
+        Assert.Equal((SystemLanguage.Other, "it"), (Application.systemLanguage, Application.systemLanguageTag));
+        Application.LanguageTagOverride = null;
 
         Application.ReachabilityOverride = NetworkReachability.NotReachable;
         Assert.Equal(NetworkReachability.NotReachable, Application.internetReachability);

@@ -6,25 +6,44 @@ namespace Tollimar.Engine.Tests.Device;
 public sealed class LanguageDetectionTests
 {
     [Theory]
-    [InlineData("ja", SystemLanguage.Japanese)]
-    [InlineData("en", SystemLanguage.English)]
-    [InlineData("ko", SystemLanguage.Korean)]
-    [InlineData("zh-Hans", SystemLanguage.ChineseSimplified)]
-    [InlineData("zh-Hant", SystemLanguage.ChineseTraditional)]
-    [InlineData("fr", SystemLanguage.French)]
-    [InlineData("de", SystemLanguage.German)]
-    [InlineData("es", SystemLanguage.Spanish)]
-    [InlineData("pt", SystemLanguage.Portuguese)]
-    [InlineData("ru", SystemLanguage.Russian)]
-    [InlineData("ar", SystemLanguage.Arabic)]
-    [InlineData("ZH-HANT", SystemLanguage.ChineseTraditional)]
-    [InlineData(" ja ", SystemLanguage.Japanese)]
-    [InlineData("zh", SystemLanguage.Other)]
-    [InlineData("en-US", SystemLanguage.Other)]
-    [InlineData("it", SystemLanguage.Other)]
-    [InlineData("", SystemLanguage.Other)]
-    public void Command_line_tags(string tag, SystemLanguage expected) =>
-        Assert.Equal(expected, Application.ParseLanguageTag(tag));
+    [InlineData("ja", "ja", SystemLanguage.Japanese)]
+    [InlineData("ja-JP", "ja", SystemLanguage.Japanese)]
+    [InlineData(" JA_jp ", "ja", SystemLanguage.Japanese)]
+    [InlineData("en-US", "en", SystemLanguage.English)]
+    [InlineData("ko-KR", "ko", SystemLanguage.Korean)]
+    [InlineData("zh-Hans", "zh-Hans", SystemLanguage.ChineseSimplified)]
+    [InlineData("ZH-HANT", "zh-Hant", SystemLanguage.ChineseTraditional)]
+    [InlineData("zh-CN", "zh-Hans", SystemLanguage.ChineseSimplified)]
+    [InlineData("zh-SG", "zh-Hans", SystemLanguage.ChineseSimplified)]
+    [InlineData("zh-TW", "zh-Hant", SystemLanguage.ChineseTraditional)]
+    [InlineData("zh-HK", "zh-Hant", SystemLanguage.ChineseTraditional)]
+    [InlineData("zh-Hans-HK", "zh-Hans", SystemLanguage.ChineseSimplified)] // the script decides over the region
+    [InlineData("zh", "zh", SystemLanguage.Chinese)]                         // no script: its own case
+    [InlineData("zh-US", "zh", SystemLanguage.Chinese)]
+    [InlineData("pt-BR", "pt", SystemLanguage.Portuguese)]
+    [InlineData("ar-EG", "ar", SystemLanguage.Arabic)]
+    [InlineData("it", "it", SystemLanguage.Other)]                           // a language outside the named ones keeps its tag
+    [InlineData("und", "und", SystemLanguage.Other)]
+    public void Tags_in_their_usual_forms_are_read_to_one_canonical_tag(string text, string tag, SystemLanguage language)
+    {
+        Assert.Equal(tag, LanguageTags.Canonical(text));
+        Assert.Equal(language, LanguageTags.LanguageOf(tag));
+    }
+
+    [Theory]
+    [InlineData("x")]
+    [InlineData("japanese!")]
+    [InlineData("ja--JP")]
+    [InlineData("12")]
+    [InlineData("ja-JP-abcdefghij")]
+    public void Text_that_is_no_tag_reads_as_none(string text) => Assert.Null(LanguageTags.Canonical(text));
+
+    [Fact]
+    public void Every_named_language_has_a_tag_that_reads_back_to_it()
+    {
+        foreach (var language in Enum.GetValues<SystemLanguage>())
+            Assert.Equal(language, LanguageTags.LanguageOf(LanguageTags.Canonical(LanguageTags.TagOf(language))));
+    }
 
     [Theory]
     [InlineData("LANGUAGE=ja_JP:en_US", SystemLanguage.Japanese)]
@@ -40,7 +59,7 @@ public sealed class LanguageDetectionTests
     [InlineData("LANG=zh_TW.Big5", SystemLanguage.ChineseTraditional)]
     [InlineData("LANG=zh_HK.UTF-8", SystemLanguage.ChineseTraditional)]
     [InlineData("LANG=zh_MO", SystemLanguage.ChineseTraditional)]
-    [InlineData("LANG=zh", SystemLanguage.ChineseSimplified)]
+    [InlineData("LANG=zh", SystemLanguage.Chinese)] // Chinese reported without a script
     [InlineData("LANG=C", SystemLanguage.English)]
     [InlineData("LANG=C.UTF-8", SystemLanguage.English)]
     [InlineData("LANG=POSIX", SystemLanguage.English)]
@@ -73,5 +92,5 @@ public sealed class LanguageDetectionTests
         Assert.Equal(expected, LanguageDetectorFor(new Dictionary<string, string>(), CultureInfo.GetCultureInfo(culture)));
 
     private static SystemLanguage LanguageDetectorFor(IReadOnlyDictionary<string, string> environment, CultureInfo uiCulture) =>
-        LanguageDetector.FromEnvironment(name => environment.GetValueOrDefault(name), uiCulture);
+        LanguageTags.LanguageOf(LanguageDetector.FromEnvironment(name => environment.GetValueOrDefault(name), uiCulture));
 }

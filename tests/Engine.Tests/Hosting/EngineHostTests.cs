@@ -31,6 +31,8 @@ public sealed class EngineHostTests : EngineFixture, IDisposable
     [InlineData("zh-hans", SystemLanguage.ChineseSimplified)]
     [InlineData("ar", SystemLanguage.Arabic)]
     [InlineData("it", SystemLanguage.Other)]
+    [InlineData("ja-JP", SystemLanguage.Japanese)]
+    [InlineData("zh-TW", SystemLanguage.ChineseTraditional)]
     public void The_language_tag_overrides_the_system_language(string tag, SystemLanguage expected)
     {
         EngineHost.Start(Options with { Language = tag });

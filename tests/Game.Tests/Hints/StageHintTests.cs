@@ -1,3 +1,5 @@
+using Tollimar.Engine.Localisation;
+using Tollimar.Game.localisation;
 using Tollimar.Engine.Core;
 using Tollimar.Engine.Device;
 using Tollimar.Engine.UI;
@@ -69,33 +71,13 @@ public sealed class StageHintTests : HintFixture
     }
 
     [Fact]
-    public void ArabicIsShownJoinedAndRightToLeft()
+    public void ArabicIsShownInReadingOrderForTheRendererToShape()
     {
         Application.LanguageOverride = SystemLanguage.Arabic;
         EnterRoom("Fukuro");
         Tips.SetHintLang();
-        // "فلننظر تحت الحقيبة." drawn left to right: the full stop first, then the words from the last.
-        Assert.Equal(".\uFE94\uFE92\uFEF4\uFED8\uFEA4\uFEDF\uFE8D \uFE96\uFEA4\uFE97 \uFEAE\uFEC8\uFEE8\uFEE8\uFEE0\uFED3", TipText.text);
-    }
-
-    [Theory]
-    [InlineData("\u0644\u0627", "\uFEFB")]                                     // lam-alef is one ligature
-    [InlineData("\u0643\u0644\u0627", "\uFEFC\uFEDB")]                          // in its final form after a joining letter
-    [InlineData("\u0627\u0644\u0623\u062D\u0645\u0631", "\uFEAE\uFEE4\uFEA3\uFEF7\uFE8D")] // alef joins nothing after it
-    [InlineData("\u0642\u0637 5396", "5396 \uFEC2\uFED7")]                    // numbers keep their order
-    [InlineData("\u0645\u0627\u0621", "\uFE80\uFE8E\uFEE3")]                   // hamza joins with nothing
-    public void ArabicShaping(string logical, string display)
-    {
-        Assert.Equal(display, ArabicDisplay.ToDisplay(logical, 40));
-    }
-
-    [Fact]
-    public void LongArabicIsBrokenInReadingOrderSoTheFirstLineHoldsTheStart()
-    {
-        var lines = ArabicDisplay.ToDisplay("واحد اثنان ثلاثة أربعة", 11).Split('\n');
-        Assert.Equal(2, lines.Length);
-        Assert.Equal(ArabicDisplay.ToDisplay("واحد اثنان", 40), lines[0]);
-        Assert.Equal(ArabicDisplay.ToDisplay("ثلاثة أربعة", 40), lines[1]);
+        Assert.Equal("فلننظر تحت الحقيبة.", TipText.text);
+        Assert.Equal("NotoSansArabic", TipText.font);
     }
 
     [Fact]
@@ -166,33 +148,23 @@ public sealed class StageHintTests : HintFixture
         Assert.NotNull(StageHintManager.instance);
     }
 
-    public static TheoryData<string> TranslatedTables => new() { "ChS", "ChT", "Sp", "Fr", "Ge", "Ar", "Po", "Ru", "Ko" };
+    public static TheoryData<string> TranslatedTables => new() { "zh-Hans", "zh-Hant", "es", "fr", "de", "ar", "pt", "ru", "ko" };
 
-    private static string[] Table(string name) => name switch
-    {
-        "ChS" => StageHintTexts.ChS,
-        "ChT" => StageHintTexts.ChT,
-        "Sp" => StageHintTexts.Sp,
-        "Fr" => StageHintTexts.Fr,
-        "Ge" => StageHintTexts.Ge,
-        "Ar" => StageHintTexts.Ar,
-        "Po" => StageHintTexts.Po,
-        "Ru" => StageHintTexts.Ru,
-        _ => StageHintTexts.Ko,
-    };
+    private static string[] Table(string tag) =>
+        GameManager.StageOrder.Select(stage => Localiser.Text(TextKeys.StageHint(stage), tag) ?? "").ToArray();
 
     [Theory]
     [MemberData(nameof(TranslatedTables))]
-    public void EveryTranslatedTableHasItsOwnTextForEveryStage(string name)
+    public void EveryTranslatedTableHasItsOwnTextForEveryStage(string tag)
     {
-        var table = Table(name);
-        Assert.Equal(GameManager.StageOrder.Length, table.Length);
+        var table = Table(tag);
+        var english = Table("en");
         for (var i = 0; i < table.Length; i++)
         {
-            Assert.False(string.IsNullOrWhiteSpace(table[i]), $"{name}[{i}] is empty");
-            Assert.NotEqual(StageHintTexts.En[i], table[i]);
+            Assert.False(string.IsNullOrWhiteSpace(table[i]), $"{tag}[{i}] is empty");
+            Assert.NotEqual(english[i], table[i]);
         }
         Assert.Equal(table.Length, table.Distinct().Count());
-        if (name != "Ar") Assert.EndsWith("\nKeyword Search = CAT", table[10]);
+        if (tag != "ar") Assert.EndsWith("\nKeyword Search = CAT", table[10]);
     }
 }

@@ -11,7 +11,7 @@ namespace Tollimar.Game.Tests.Localisation;
 /// switched off, its components get their scene values, and only then is it switched on. The device
 /// language is set per test and put back afterwards.
 /// </summary>
-public abstract class LocalisationFixture : GameFixture
+public abstract class LocalisationFixture : GameFixture, IDisposable
 {
     // What the scene gave the element before any localisation.
     protected const string SceneText = "Find the cat";
@@ -68,4 +68,14 @@ public abstract class LocalisationFixture : GameFixture
         Assert.Equal(SceneLocalPosition, text.transform.localPosition);
     }
 
+    private readonly List<IDisposable> _kept = new();
+
+    /// <summary>Disposes <paramref name="resource"/> (test strings files) when the test ends.</summary>
+    protected void KeepUntilDisposed(IDisposable resource) => _kept.Add(resource);
+
+    void IDisposable.Dispose()
+    {
+        foreach (var resource in _kept) resource.Dispose();
+        Dispose();
+    }
 }

@@ -1,14 +1,21 @@
 using Tollimar.Engine.Device;
 using Tollimar.Game.localisation;
+using Tollimar.Game.Tests.Support;
 
 namespace Tollimar.Game.Tests.Localisation;
 
 /// <summary>The Japanese-only text switcher: Japanese devices get its group, every other one keeps the scene's.</summary>
 public sealed class LocalizeUGUIOnlyJpTextTests : LocalisationFixture
 {
+    private const string Key = "test.label";
+
+    // Texts in other languages too, so that only the component's rule keeps them out.
+    public LocalizeUGUIOnlyJpTextTests() =>
+        KeepUntilDisposed(TestStrings.Use(Key, ("ja", "ねこをさがそう"), ("en", "Find the kitty"), ("ko", "고양이"), ("it", "gatto")));
+
     private static void FillJapanese(LocalizeUGUIOnlyJpText component)
     {
-        component.japaneseText = "ねこをさがそう";
+        component.key = Key;
         component.japaneseFont = "Rounded";
         component.japaneseFontSize = 44;
         component.japaneseLineSpacing = 1.4f;
@@ -58,11 +65,11 @@ public sealed class LocalizeUGUIOnlyJpTextTests : LocalisationFixture
     {
         Application.LanguageOverride = SystemLanguage.Japanese;
         var (element, text, localize) = TextElement<LocalizeUGUIOnlyJpText>();
-        localize.japaneseText = "スタート";
+        localize.key = Key;
 
         element.SetActive(true);
 
-        Assert.Equal("スタート", text.text);
+        Assert.Equal("ねこをさがそう", text.text);
         Assert.Equal(SceneFont, text.font);
         Assert.Equal(SceneFontSize, text.fontSize);
         Assert.Equal(SceneLineSpacing, text.lineSpacing);

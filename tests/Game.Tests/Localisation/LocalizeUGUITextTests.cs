@@ -4,36 +4,42 @@ using Tollimar.Engine.Device;
 using Tollimar.Engine.Diagnostics;
 using Tollimar.Engine.UI;
 using Tollimar.Game.localisation;
+using Tollimar.Game.Tests.Support;
 
 namespace Tollimar.Game.Tests.Localisation;
 
-/// <summary>The eleven-language text switcher: which group a language picks and what each field does.</summary>
+/// <summary>The text switcher: which text and look a language picks and what each field does.</summary>
 public sealed class LocalizeUGUITextTests : LocalisationFixture
 {
     private static readonly string[] Prefixes =
         { "english", "japanese", "chineseSim", "chineseTra", "spanish", "french", "german", "arabic", "port", "russian", "korean" };
 
+    private static readonly string[] Tags = { "en", "ja", "zh-Hans", "zh-Hant", "es", "fr", "de", "ar", "pt", "ru", "ko" };
+
+    private const string Key = "test.label";
+
     private static void Set(LocalizeUGUIText component, string field, object? value) =>
         typeof(LocalizeUGUIText).GetField(field)!.SetValue(component, value);
 
-    /// <summary>Every group filled, each with values no other group has.</summary>
-    private static void FillEveryGroup(LocalizeUGUIText component)
+    /// <summary>Every language's text in the strings files and every group's look filled, each with values no other has.</summary>
+    private static TestStrings FillEveryGroup(LocalizeUGUIText component)
     {
+        component.key = Key;
         for (var i = 0; i < Prefixes.Length; i++)
         {
             var p = Prefixes[i];
-            Set(component, p + "Text", $"text of {p}");
             Set(component, p + "Font", $"font of {p}");
             Set(component, p + "FontSize", 20 + i);
             Set(component, p + "LineSpacing", 0.8f + i / 10f);
             Set(component, p + "Margin", (i + 1) / 8f);
         }
+        return TestStrings.Use(Key, Tags.Select((t, i) => (t, $"text of {Prefixes[i]}")).ToArray());
     }
 
     [Fact]
-    public void TheSceneSetsFiftyFiveFieldsElevenGroupsOfFiveInLanguageOrder()
+    public void TheSceneSetsTheKeyAndElevenGroupsOfFourInLanguageOrder()
     {
-        var expected = Prefixes.SelectMany(p => new[] { p + "Text", p + "Font", p + "FontSize", p + "LineSpacing", p + "Margin" });
+        var expected = new[] { "key", "arg" }.Concat(Prefixes.SelectMany(p => new[] { p + "Font", p + "FontSize", p + "LineSpacing", p + "Margin" }));
         var fields = typeof(LocalizeUGUIText).GetFields(BindingFlags.Public | BindingFlags.Instance | BindingFlags.DeclaredOnly)
             .OrderBy(f => f.MetadataToken)
             .ToArray();
@@ -60,11 +66,11 @@ public sealed class LocalizeUGUITextTests : LocalisationFixture
 
     [Theory]
     [MemberData(nameof(GroupOfLanguage))]
-    public void EachLanguageShowsItsOwnGroupTextFontSizeSpacingAndShift(SystemLanguage language, string prefix)
+    public void EachLanguageShowsItsOwnTextAndGroupFontSizeSpacingAndShift(SystemLanguage language, string prefix)
     {
         Application.LanguageOverride = language;
         var (element, text, localize) = TextElement<LocalizeUGUIText>();
-        FillEveryGroup(localize);
+        using var strings = FillEveryGroup(localize);
         var index = Array.IndexOf(Prefixes, prefix);
         var before = element.transform.position;
 
@@ -79,13 +85,15 @@ public sealed class LocalizeUGUITextTests : LocalisationFixture
         Assert.Equal(before.Y + (index + 1) / 8f, after.Y, 0.001f);
     }
 
-    [Fact]
-    public void ALanguageOutsideTheElevenLeavesTheElementAsTheSceneMadeIt()
+    [Theory]
+    [InlineData("it")]   // no strings file for it
+    [InlineData("zh")]   // Chinese reported without a script
+    [InlineData("und")]
+    public void ALanguageWithoutTextsLeavesTheElementAsTheSceneMadeIt(string tag)
     {
-        Application.LanguageOverride = Application.ParseLanguageTag("it");
-        Assert.Equal(SystemLanguage.Other, Application.systemLanguage);
+        Application.LanguageTagOverride = tag;
         var (element, text, localize) = TextElement<LocalizeUGUIText>();
-        FillEveryGroup(localize);
+        using var strings = FillEveryGroup(localize);
 
         element.SetActive(true);
         Host.Step();
@@ -98,8 +106,9 @@ public sealed class LocalizeUGUITextTests : LocalisationFixture
     {
         Application.LanguageOverride = SystemLanguage.Korean;
         var (element, text, localize) = TextElement<LocalizeUGUIText>();
-        localize.koreanText = "고양이를 찾아요";
+        localize.key = Key;
         localize.koreanFont = "";
+        using var strings = TestStrings.Use(Key, ("ko", "고양이를 찾아요"));
 
         element.SetActive(true);
 
@@ -111,12 +120,59 @@ public sealed class LocalizeUGUITextTests : LocalisationFixture
     }
 
     [Fact]
+    public void TheLanguagesFontComesFromItsStringsFileUnlessTheElementNamesOne()
+    {
+        Application.LanguageOverride = SystemLanguage.Korean;
+        var (plainElement, plain, plainLocalize) = TextElement<LocalizeUGUIText>("Plain");
+        var (ownElement, own, ownLocalize) = TextElement<LocalizeUGUIText>("Own");
+        plainLocalize.key = ownLocalize.key = Key;
+        ownLocalize.koreanFont = "RoundedBold";
+        using var strings = TestStrings.Use(
+            new Dictionary<string, IReadOnlyDictionary<string, string>> { ["ko"] = new Dictionary<string, string> { [Key] = "고양이" } },
+            new Dictionary<string, string> { ["ko"] = "NotoSansKR" });
+
+        plainElement.SetActive(true);
+        ownElement.SetActive(true);
+
+        Assert.Equal(("NotoSansKR", "RoundedBold"), (plain.font, own.font));
+    }
+
+    [Fact]
+    public void TheArgumentTakesThePlaceOfItsMark()
+    {
+        Application.LanguageOverride = SystemLanguage.Arabic;
+        var (element, text, localize) = TextElement<LocalizeUGUIText>();
+        localize.key = Key;
+        localize.arg = "12";
+        using var strings = TestStrings.Use(Key, ("ar", "المرحلة {0}"));
+
+        element.SetActive(true);
+
+        Assert.Equal("المرحلة 12", text.text);
+    }
+
+    [Fact]
+    public void ALanguageAddedByAStringsFileAloneGetsItsTextAndFont()
+    {
+        Application.LanguageTagOverride = "it";
+        var (element, text, localize) = TextElement<LocalizeUGUIText>();
+        using var strings = TestStrings.Use(
+            new Dictionary<string, IReadOnlyDictionary<string, string>> { ["it"] = new Dictionary<string, string> { [Key] = "Trova il gatto" } },
+            new Dictionary<string, string> { ["it"] = "NotoSans" });
+        localize.key = Key;
+
+        element.SetActive(true);
+
+        Assert.Equal(("Trova il gatto", "NotoSans", SceneFontSize), (text.text, text.font, text.fontSize));
+    }
+
+    [Fact]
     public void AnEmptyTextEmptiesTheElement()
     {
         Application.LanguageOverride = SystemLanguage.German;
         var (element, text, localize) = TextElement<LocalizeUGUIText>();
-        localize.englishText = "Find the cat";
-        localize.germanText = "";
+        localize.key = Key;
+        using var strings = TestStrings.Use(Key, ("en", "Find the cat"), ("de", ""));
 
         element.SetActive(true);
 
@@ -130,8 +186,9 @@ public sealed class LocalizeUGUITextTests : LocalisationFixture
     {
         Application.LanguageOverride = SystemLanguage.Japanese;
         var (element, _, localize) = TextElement<LocalizeUGUIText>();
-        localize.japaneseText = "ねこをさがそう";
+        localize.key = Key;
         localize.japaneseMargin = margin;
+        using var strings = TestStrings.Use(Key, ("ja", "ねこをさがそう"));
         var before = element.transform.position;
 
         element.SetActive(true);
@@ -147,10 +204,10 @@ public sealed class LocalizeUGUITextTests : LocalisationFixture
     {
         Application.LanguageOverride = SystemLanguage.French;
         var (element, text, localize) = TextElement<LocalizeUGUIText>();
-        localize.frenchText = "Trouve le chat";
+        localize.key = Key;
         localize.frenchMargin = 0.5f;
-        localize.russianText = "Найди котика";
         localize.russianMargin = 0.5f;
+        using var strings = TestStrings.Use(Key, ("fr", "Trouve le chat"), ("ru", "Найди котика"));
 
         // Made switched off, as a closed panel is: nothing happens yet.
         Host.Step();
@@ -176,7 +233,8 @@ public sealed class LocalizeUGUITextTests : LocalisationFixture
         // The reader stands earlier in the scene, so it runs first.
         var reader = new GameObject("Reader", Panel).AddComponent<TextReader>();
         var (element, text, localize) = TextElement<LocalizeUGUIText>();
-        localize.spanishText = "Encuentra al gato";
+        localize.key = Key;
+        using var strings = TestStrings.Use(Key, ("es", "Encuentra al gato"));
         reader.Target = text;
 
         element.SetActive(true);
@@ -191,7 +249,8 @@ public sealed class LocalizeUGUITextTests : LocalisationFixture
         Application.LanguageOverride = SystemLanguage.English;
         var go = new GameObject("Bare", Panel);
         go.SetActive(false);
-        go.AddComponent<LocalizeUGUIText>().englishText = "Start";
+        go.AddComponent<LocalizeUGUIText>().key = Key;
+        using var strings = TestStrings.Use(Key, ("en", "Start"));
 
         go.SetActive(true);
 

@@ -8,7 +8,7 @@ namespace Tollimar.Game.Tests.Localisation;
 
 /// <summary>
 /// The review prompt's words per language: each language has its own, in the face its script needs,
-/// Arabic stored as drawn, and the prompt shows the device language's words when it opens.
+/// Arabic stored in reading order, and the prompt shows the device language's words when it opens.
 /// </summary>
 public sealed class ReviewPromptTextsTests : LocalisationFixture
 {
@@ -19,12 +19,14 @@ public sealed class ReviewPromptTextsTests : LocalisationFixture
     private static bool IsArabicLetterInLogicalForm(Rune r) => r.Value is >= 0x0621 and <= 0x064A;
     private static bool IsArabicPresentationForm(Rune r) => r.Value is >= 0xFB50 and <= 0xFDFF or >= 0xFE70 and <= 0xFEFF;
 
+    private static string Tag(SystemLanguage language) => LanguageTags.TagOf(language);
+
     private static string[] Words(ReviewPrompt.Texts t) => new[] { t.Title, t.Body, t.Rate, t.Later };
 
     public static TheoryData<SystemLanguage> TranslatedLanguages()
     {
         var data = new TheoryData<SystemLanguage>();
-        foreach (var language in AllLanguages.Where(l => l is not (SystemLanguage.English or SystemLanguage.Other))) data.Add(language);
+        foreach (var language in AllLanguages.Where(l => l is not (SystemLanguage.English or SystemLanguage.Other or SystemLanguage.Chinese))) data.Add(language);
         return data;
     }
 
@@ -32,8 +34,8 @@ public sealed class ReviewPromptTextsTests : LocalisationFixture
     [MemberData(nameof(TranslatedLanguages))]
     public void EachLanguageHasItsOwnWordsInTheFaceItsScriptNeeds(SystemLanguage language)
     {
-        var texts = ReviewPrompt.TextsFor(language);
-        var english = ReviewPrompt.TextsFor(SystemLanguage.English);
+        var texts = ReviewPrompt.TextsFor(LanguageTags.TagOf(language));
+        var english = ReviewPrompt.TextsFor(Tag(SystemLanguage.English));
         var runes = string.Concat(Words(texts)).EnumerateRunes().ToArray();
 
         Assert.All(Words(texts), w => Assert.False(string.IsNullOrWhiteSpace(w)));
@@ -45,7 +47,7 @@ public sealed class ReviewPromptTextsTests : LocalisationFixture
             SystemLanguage.Korean => ("NotoSansKR", (Func<Rune, bool>)IsHangul),
             SystemLanguage.ChineseSimplified => ("NotoSansSC", IsHan),
             SystemLanguage.ChineseTraditional => ("NotoSansTC", IsHan),
-            SystemLanguage.Arabic => ("NotoSansArabic", IsArabicPresentationForm),
+            SystemLanguage.Arabic => ("NotoSansArabic", IsArabicLetterInLogicalForm),
             SystemLanguage.Japanese => ("Rounded", IsKana),
             SystemLanguage.Russian => ("Rounded", IsCyrillic),
             _ => ("Rounded", (Func<Rune, bool>)(r => r.Value < 0x0250 && Rune.IsLetter(r))),
@@ -54,37 +56,37 @@ public sealed class ReviewPromptTextsTests : LocalisationFixture
         Assert.True(runes.Any(script), $"{language}: no letters of its script");
         if (language != SystemLanguage.Japanese) Assert.DoesNotContain(runes, IsKana);
         if (language != SystemLanguage.Korean) Assert.DoesNotContain(runes, IsHangul);
-        Assert.DoesNotContain(runes, IsArabicLetterInLogicalForm);
+        // Stored in reading order: never the pre-joined presentation forms.
+        Assert.DoesNotContain(runes, IsArabicPresentationForm);
     }
 
     [Fact]
-    public void TheTitleAsksAQuestionReadFromTheRightInArabic()
+    public void TheTitleAsksAQuestionInEveryLanguage()
     {
         foreach (var language in AllLanguages)
         {
-            var title = ReviewPrompt.TextsFor(language).Title;
-            if (language == SystemLanguage.Arabic)
-                // Drawn left to right as stored, so the sentence's end (its question mark) comes first.
-                Assert.StartsWith("؟", title);
-            else
-                Assert.True(title.EndsWith('?') || title.EndsWith('？'), $"{language}: \"{title}\" is not a question");
+            var title = ReviewPrompt.TextsFor(LanguageTags.TagOf(language)).Title;
+            Assert.True(title.EndsWith('?') || title.EndsWith('？') || title.EndsWith('؟'), $"{language}: \"{title}\" is not a question");
         }
-        Assert.StartsWith("¿", ReviewPrompt.TextsFor(SystemLanguage.Spanish).Title);
+        Assert.StartsWith("¿", ReviewPrompt.TextsFor(Tag(SystemLanguage.Spanish)).Title);
     }
 
     [Fact]
     public void TheTwoChinesePromptsAreWrittenInTheirOwnScripts()
     {
-        var simplified = Words(ReviewPrompt.TextsFor(SystemLanguage.ChineseSimplified));
-        var traditional = Words(ReviewPrompt.TextsFor(SystemLanguage.ChineseTraditional));
+        var simplified = Words(ReviewPrompt.TextsFor(Tag(SystemLanguage.ChineseSimplified)));
+        var traditional = Words(ReviewPrompt.TextsFor(Tag(SystemLanguage.ChineseTraditional)));
         // 欢/歡, 戏/戲, 评/評 and 们/們 each have one form per script.
         Assert.All(new[] { "欢", "戏", "评", "们" }, c => Assert.DoesNotContain(c, string.Concat(traditional)));
         Assert.All(new[] { "歡", "戲", "評", "們" }, c => Assert.DoesNotContain(c, string.Concat(simplified)));
     }
 
-    [Fact]
-    public void ALanguageWithoutTextsKeepsTheEnglishPrompt() =>
-        Assert.Equal(ReviewPrompt.TextsFor(SystemLanguage.English), ReviewPrompt.TextsFor(SystemLanguage.Other));
+    [Theory]
+    [InlineData("und")]
+    [InlineData("it")]
+    [InlineData("zh")] // Chinese without a script
+    public void ALanguageWithoutTextsKeepsTheEnglishPrompt(string tag) =>
+        Assert.Equal(ReviewPrompt.TextsFor(Tag(SystemLanguage.English)), ReviewPrompt.TextsFor(tag));
 
     [Theory]
     [InlineData(SystemLanguage.Korean)]
@@ -94,7 +96,7 @@ public sealed class ReviewPromptTextsTests : LocalisationFixture
     {
         Application.LanguageOverride = language;
         var root = ReviewPrompt.Show(_ => { });
-        var expected = ReviewPrompt.TextsFor(language);
+        var expected = ReviewPrompt.TextsFor(LanguageTags.TagOf(language));
 
         Text Label(string path) => root.transform.Find(path)!.GetComponent<Text>()!;
         Assert.Equal(expected.Title, Label("Dim/Card/Title").text);

@@ -29,8 +29,9 @@ public sealed class SceneTextsTests : LocalisationFixture
     private static readonly string[] BundledFonts =
         { "Rounded", "RoundedBold", "NotoSans", "NotoSansJP", "NotoSansKR", "NotoSansSC", "NotoSansTC", "NotoSansArabic" };
 
-    private static string? Field(LocalizeUGUIText c, string prefix, string field) =>
-        typeof(LocalizeUGUIText).GetField(prefix + field)!.GetValue(c) as string;
+    /// <summary>The text and font an element takes in a language (from the strings files and its own look).</summary>
+    private static (string? Text, string? Font) Resolved(LocalizeUGUIText c, SystemLanguage language) =>
+        c.GroupFor(LanguageTags.TagOf(language)) is { } g ? (g.Text, g.Font) : (null, null);
 
     /// <summary>Loads a scene without running a frame and returns every localised element in it, shown or not.</summary>
     private static LocalizeUGUIText[] Load(string scene)
@@ -64,8 +65,8 @@ public sealed class SceneTextsTests : LocalisationFixture
             SystemLanguage.ChineseSimplified or SystemLanguage.ChineseTraditional when !runes.Any(IsHan) => "no Chinese characters",
             SystemLanguage.ChineseSimplified or SystemLanguage.ChineseTraditional when runes.Any(r => IsKana(r) || IsHangul(r)) => "kana or Hangul in Chinese",
             SystemLanguage.Arabic when font != "NotoSansArabic" => "Arabic must ask for NotoSansArabic",
-            SystemLanguage.Arabic when runes.Any(IsArabicLetterInLogicalForm) => "Arabic letters not in their joined display forms",
-            SystemLanguage.Arabic when !runes.Any(IsArabicPresentationForm) => "no Arabic letters",
+            SystemLanguage.Arabic when runes.Any(IsArabicPresentationForm) => "Arabic stored pre-joined (presentation forms) instead of in reading order",
+            SystemLanguage.Arabic when !runes.Any(IsArabicLetterInLogicalForm) => "no Arabic letters",
             _ when language is not (SystemLanguage.Japanese or SystemLanguage.Korean or SystemLanguage.ChineseSimplified
                 or SystemLanguage.ChineseTraditional or SystemLanguage.Arabic)
                 && runes.Any(r => IsHan(r) || IsKana(r) || IsHangul(r) || IsArabicPresentationForm(r)) => "a foreign script",
@@ -84,7 +85,8 @@ public sealed class SceneTextsTests : LocalisationFixture
                 seen++;
                 foreach (var (language, prefix) in Groups)
                 {
-                    var problem = Problem(language, Field(element, prefix, "Text") ?? "", Field(element, prefix, "Font"));
+                    var (text, font) = Resolved(element, language);
+                    var problem = Problem(language, text ?? "", font);
                     if (problem is not null) problems.Add($"{scene}: {element.transform.GetPath()}: {prefix}: {problem}");
                 }
             }
@@ -143,9 +145,9 @@ public sealed class SceneTextsTests : LocalisationFixture
 
         var start = GameObject.Find("Canvas/StartBtn/Label")!.GetComponent<Text>()!;
         var localize = start.GetComponent<LocalizeUGUIText>()!;
-        var group = localize.GroupFor(language);
+        var group = localize.GroupFor(LanguageTags.TagOf(language));
         // Any other language keeps the scene's own words, which are English.
-        Assert.Equal(group?.Text ?? localize.englishText, start.text);
+        Assert.Equal(group?.Text ?? "Start", start.text);
         Assert.Equal(group?.Font is { Length: > 0 } f ? f : "RoundedBold", start.font);
     }
 
@@ -189,7 +191,7 @@ public sealed class SceneTextsTests : LocalisationFixture
         PlayerPrefs.SetInt("PLAYOKSTAGE", 3);
         LoadRoom("Fukuro");
         var text = GameObject.FindIncludingInactive(path)!.GetComponent<Text>()!;
-        var expected = text.GetComponent<LocalizeUGUIText>()!.GroupFor(language)!.Value.Text;
+        var expected = text.GetComponent<LocalizeUGUIText>()!.GroupFor(LanguageTags.TagOf(language))!.Value.Text;
         Assert.NotEqual(expected, text.text); // the panel is closed: its text still the scene's
 
         var panel = text.transform;

@@ -85,12 +85,10 @@ public sealed class EndingTests : GameFixture, IDisposable
         Assert.Equal("Game Completion Rate:" + percent + "%", RateText.text);
     }
 
-    private static string Reversed(string s) => new(s.Reverse().ToArray());
-
     public static TheoryData<SystemLanguage, string, string> Labels => new()
     {
-        // Text runs left to right as stored, so the Arabic label is kept with its letters backwards.
-        { SystemLanguage.Arabic, Reversed("معدل إنجاز اللعبة"), "NotoSansArabic" },
+        // Stored in reading order like every text; the renderer joins it and runs it right to left.
+        { SystemLanguage.Arabic, "معدل إنجاز اللعبة", "NotoSansArabic" },
         { SystemLanguage.French, "Taux d'achèvement du jeu", "RoundedBold" },
         { SystemLanguage.German, "Spielabschluss", "RoundedBold" },
         { SystemLanguage.Japanese, "ゲームコンプリート率", "RoundedBold" },
@@ -103,6 +101,7 @@ public sealed class EndingTests : GameFixture, IDisposable
         { SystemLanguage.English, "Game Completion Rate", "RoundedBold" },
         // Any other language, Chinese without a script among them, reads English.
         { SystemLanguage.Other, "Game Completion Rate", "RoundedBold" },
+        { SystemLanguage.Chinese, "Game Completion Rate", "RoundedBold" },
     };
 
     [Theory]
