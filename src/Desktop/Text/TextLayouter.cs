@@ -9,6 +9,7 @@ namespace Tollimar.Desktop.Text;
 /// HarfBuzz (so Arabic joins and marks sit where they belong), lines are broken on the shaped
 /// advances, and the runs of each line are put in display order by the bidirectional rules
 /// (an Arabic paragraph runs right to left, with Latin words and numbers inside it left to right).
+/// Left and right alignment are taken as the start and end of each paragraph's own direction.
 /// </summary>
 internal static class TextLayouter
 {
@@ -25,7 +26,7 @@ internal static class TextLayouter
         if (!(size > 0) || !float.IsFinite(size) || text.Length == 0)
             return new TextLayout(chain, Math.Max(0f, Finite(size)), Array.Empty<TextLine>(), 0, 0, lineHeight, 0);
 
-        var unplaced = new List<(string Text, float Width, PlacedGlyph[] Glyphs)>();
+        var unplaced = new List<(string Text, float Width, PlacedGlyph[] Glyphs, bool RightToLeft)>();
         foreach (string paragraph in text.Replace("\r\n", "\n").Replace('\r', '\n').Split('\n'))
             BreakParagraph(paragraph, size, boxWidth, chain, unplaced);
 
@@ -42,8 +43,10 @@ internal static class TextLayouter
         float widest = 0;
         for (int k = 0; k < lines.Length; k++)
         {
-            var (lineText, width, glyphs) = unplaced[k];
-            float x = column switch
+            var (lineText, width, glyphs, rightToLeft) = unplaced[k];
+            // Left and right alignment mean the start and the end of a line: a right-to-left
+            // paragraph set "left" in the scene starts at the right edge, where it is read from.
+            float x = (rightToLeft ? 2 - column : column) switch
             {
                 0 => 0f,
                 1 => (boxWidth - width) / 2f,
@@ -57,7 +60,7 @@ internal static class TextLayouter
     }
 
     private static void BreakParagraph(string paragraph, float size, float boxWidth, FontChain chain,
-        List<(string Text, float Width, PlacedGlyph[] Glyphs)> output)
+        List<(string Text, float Width, PlacedGlyph[] Glyphs, bool RightToLeft)> output)
     {
         var runes = new List<Rune>(paragraph.Length);
         foreach (var rune in paragraph.EnumerateRunes())
@@ -118,7 +121,7 @@ internal static class TextLayouter
                     pen += g.Advance * size;
                 }
             }
-            output.Add((shaped[offsets[start]..offsets[inkEnd]], pen, glyphs.ToArray()));
+            output.Add((shaped[offsets[start]..offsets[inkEnd]], pen, glyphs.ToArray(), paragraphLevel % 2 == 1));
         }
     }
 

@@ -23,7 +23,7 @@ public class GameCommandLineTests
             var host = o.ToHostOptions();
             Assert.Equal(("zh-Hant", true, "d", true, "DesktopTest", true), (host.Language, host.Offline, host.DataDir, host.Verbose, host.FirstScene, host.Developer));
             Assert.Equal(int.MaxValue, host.Seed);
-            Assert.Equal(SystemLanguage.ChineseTraditional, Application.ParseLanguageTag(host.Language!));
+            Assert.Equal(SystemLanguage.ChineseTraditional, LanguageTags.LanguageOf(host.Language));
         }
         finally
         {
@@ -40,10 +40,44 @@ public class GameCommandLineTests
     }
 
     [Theory]
-    [InlineData("ja")]
-    [InlineData("pt")]
-    [InlineData("tlh")] // a language outside the eleven is still a language
-    public void Any_language_tag_is_accepted(string tag) => Assert.Equal(tag, Parse("--lang", tag).Options!.Language);
+    [InlineData("ja", "ja")]
+    [InlineData("ja-JP", "ja")]
+    [InlineData("ja_JP.UTF-8", "ja")]
+    [InlineData("pt-BR", "pt")]
+    [InlineData("ZH-hant", "zh-Hant")]
+    [InlineData("zh-CN", "zh-Hans")]
+    [InlineData("zh-SG", "zh-Hans")]
+    [InlineData("zh-TW", "zh-Hant")]
+    [InlineData("zh-HK", "zh-Hant")]
+    [InlineData("zh-Hans", "zh-Hans")]
+    [InlineData("ar-EG", "ar")]
+    public void A_language_with_texts_is_accepted_in_its_usual_forms(string tag, string canonical)
+    {
+        Assert.Equal(canonical, Parse("--lang", tag).Options!.Language);
+        Assert.Equal("", _err.ToString());
+    }
+
+    [Fact]
+    public void Chinese_without_a_script_is_accepted_and_says_what_it_shows()
+    {
+        var o = Parse("--lang", "zh").Options!;
+        Assert.Equal(SystemLanguage.Chinese, LanguageTags.LanguageOf(o.Language));
+        Assert.Contains("without a script", _err.ToString());
+        Assert.Contains("zh-Hans", _err.ToString());
+    }
+
+    [Theory]
+    [InlineData("tlh")]       // a language the game has no texts for
+    [InlineData("it-IT")]
+    [InlineData("japanese")]  // no tag at all
+    [InlineData("ja--JP")]
+    public void An_unknown_language_is_refused_with_the_known_ones_and_exit_2(string tag)
+    {
+        var result = Parse("--lang", tag);
+        Assert.Equal((null, 2), (result.Options, result.ExitCode));
+        Assert.Contains($"unknown language '{tag}'", _err.ToString());
+        Assert.Contains("ja, ko, pt, ru, zh-Hans, zh-Hant", _err.ToString());
+    }
 
     [Theory]
     [InlineData("--fps abc", "--fps expects")]

@@ -3,6 +3,7 @@ using Tollimar.Engine.Audio;
 using Tollimar.Engine.Core;
 using Tollimar.Engine.Device;
 using Tollimar.Engine.Diagnostics;
+using Tollimar.Engine.Localisation;
 using Tollimar.Engine.Resources;
 using Tollimar.Engine.Scenes;
 using Tollimar.Engine.Storage;
@@ -28,6 +29,7 @@ public sealed class LocalisedScenes : IDisposable
     public LocalisedScenes()
     {
         Assets.Root = RepoPaths.Assets;
+        Localiser.Reset();
         Directory.CreateDirectory(_dataDir);
         AudioSystem.Device = new SilentAudioDevice();
     }
@@ -86,6 +88,7 @@ public sealed class LocalisedScenes : IDisposable
     {
         World.Reset();
         Assets.Root = _previousAssets;
+        Localiser.Reset();
         Resources.ClearCache();
         try { Directory.Delete(_dataDir, recursive: true); } catch (IOException) { }
     }

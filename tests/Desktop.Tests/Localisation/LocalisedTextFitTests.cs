@@ -105,7 +105,7 @@ public sealed class LocalisedTextFitTests : IDisposable
     [Fact]
     public void ArabicListsEndTogetherAtTheRightEdgeOfTheirBox()
     {
-        // Left-aligned lists read from the right in Arabic; their lines are padded to end at the right edge.
+        // Left-aligned lists start where their lines are read from: in Arabic, at the right edge.
         var lists = _scenes.Open("Main", SystemLanguage.Arabic)
             .Where(t => t.GetComponent<LocalizeUGUIText>() is not null && (int)t.alignment % 3 == 0 && t.text.Contains('\n'))
             .ToArray();

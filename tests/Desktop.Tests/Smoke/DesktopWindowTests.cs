@@ -98,6 +98,44 @@ public sealed class DesktopWindowTests : IDisposable
     }
 
     [SkippableFact]
+    public void Arabic_draws_joined_and_right_to_left_beside_the_other_scripts()
+    {
+        RequireDisplay();
+        string shot = Path.Combine(_folder, "arabic.png");
+        using var game = GameProcess.Start(new[] { "--scene", "DesktopTest", "--data-dir", Path.Combine(_folder, "data"), "--window-size", "720x1280", "--screenshot", shot }, Environment());
+        Assert.True(game.WaitForExit(TimeSpan.FromSeconds(60)) == 0, game.Describe());
+        var s = Screenshot.Load(shot);
+        bool IsInk(SKColor c) => Screenshot.Near(c, Ink, 60);
+
+        // Joined: the word is clearly narrower than the same letters kept apart in their isolated forms.
+        static int Span(List<(int X, int Y)> ink) => ink.Max(p => p.X) - ink.Min(p => p.X) + 1;
+        var joined = s.Find(-320, -360, 300, 100, IsInk);
+        var apart = s.Find(0, -360, 300, 100, IsInk);
+        Assert.True(joined.Count > 50 && apart.Count > 50, $"ink: joined {joined.Count}, apart {apart.Count}");
+        Assert.True(Span(joined) < Span(apart) * 0.85, $"joined word {Span(joined)} px wide, its letters apart {Span(apart)} px");
+
+        // Right to left: "ا   ب" is drawn with its first letter, alef (taller than wide), at the
+        // right, and beh (wider than tall) at the left. The two letters are split at the widest gap.
+        var order = s.Find(320, -360, 300, 100, IsInk).OrderBy(p => p.X).ToList();
+        Assert.True(order.Count > 50, $"ink: order {order.Count}");
+        int cut = Enumerable.Range(1, order.Count - 1).MaxBy(i => order[i].X - order[i - 1].X);
+        var (leftLetter, rightLetter) = (order.Take(cut).ToList(), order.Skip(cut).ToList());
+        static (int W, int H) Box(List<(int X, int Y)> ink) =>
+            (ink.Max(p => p.X) - ink.Min(p => p.X) + 1, ink.Max(p => p.Y) - ink.Min(p => p.Y) + 1);
+        var (rw, rh) = Box(rightLetter);
+        var (lw, lh) = Box(leftLetter);
+        Assert.True(rh > 2 * rw, $"the right-hand letter is {rw}x{rh} px: not the alef");
+        Assert.True(lw > lh, $"the left-hand letter is {lw}x{lh} px: not the beh");
+
+        // Japanese, Korean and Chinese still draw, through the same shaping path.
+        foreach (var (name, y) in Rows.Where(r => r.Name is "Japanese" or "Korean" or "ChineseSimplified"))
+        {
+            var ink = s.Find(0, y, 900, 110, IsInk);
+            Assert.True(ink.Count > 400, $"{name}: only {ink.Count} ink pixels");
+        }
+    }
+
+    [SkippableFact]
     public void A_click_through_the_window_system_fires_the_button_s_binding()
     {
         RequireDisplay();

@@ -57,8 +57,7 @@ public sealed class FontLibraryTests
         { "貓咪", "NotoSansTC" },
         { "Кошка", null },
         { "Кошка", "NotoSans" },
-        { "\uFE94\uFEC4\uFED7", null },        // قطة in presentation forms, display order
-        { "\uFE94\uFEC4\uFED7", "NotoSansArabic" },
+        { "قطة", "NotoSansArabic" },
         { "قطة", null },
         { "Cat", null },
         { "「猫」を探せ！…？", null },

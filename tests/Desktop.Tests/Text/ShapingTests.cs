@@ -93,9 +93,11 @@ public sealed class ShapingTests
     [Fact]
     public void Drawn_arabic_has_its_first_letter_at_the_right()
     {
-        // Right-aligned "ك ب": the first letter's ink is the right-hand blob.
-        var first = Ink.Of(_rasterizer.Rasterize(Style("ك", anchor: TextAnchor.MiddleRight), 1f));
-        var both = Ink.Of(_rasterizer.Rasterize(Style("ك          ب", anchor: TextAnchor.MiddleRight), 1f));
+        // Set at the line's start (the scene's "left"), an Arabic line starts at the right edge:
+        // "ك … ب" has the first letter's ink as its right-hand blob, at the same place as "ك" alone.
+        var first = Ink.Of(_rasterizer.Rasterize(Style("ك", anchor: TextAnchor.MiddleLeft), 1f));
+        var both = Ink.Of(_rasterizer.Rasterize(Style("ك          ب", anchor: TextAnchor.MiddleLeft), 1f));
+        Assert.True(first.MinX > 800, "an Arabic line set at its start begins at the right edge");
         Assert.InRange(both.MaxX, first.MaxX - 2, first.MaxX + 2);
         Assert.True(both.MinX < first.MinX - 100);
     }
