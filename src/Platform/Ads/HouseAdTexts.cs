@@ -10,15 +10,28 @@ namespace Tollimar.Platform.Ads;
 /// </summary>
 internal static class HouseAdTexts
 {
-    public static string Heading => Localiser.TextOrFallback("house_ad.heading");
-    public static string HeadingRewarded => Localiser.TextOrFallback("house_ad.heading_rewarded");
-    public static string RewardEarned => Localiser.TextOrFallback("house_ad.reward_earned");
-    public static string ClosingLosesReward => Localiser.TextOrFallback("house_ad.closing_loses_reward");
-    public static string CanClose => Localiser.TextOrFallback("house_ad.can_close");
-    public static string Note => Localiser.TextOrFallback("house_ad.note");
-    public static string Open => Localiser.TextOrFallback("house_ad.open");
+    private const string HeadingKey = "house_ad.heading";
+    private const string HeadingRewardedKey = "house_ad.heading_rewarded";
+    private const string RewardInKey = "house_ad.reward_in";
+    private const string RewardEarnedKey = "house_ad.reward_earned";
+    private const string ClosingLosesRewardKey = "house_ad.closing_loses_reward";
+    private const string CanCloseKey = "house_ad.can_close";
+    private const string NoteKey = "house_ad.note";
+    private const string OpenKey = "house_ad.open";
+
+    /// <summary>Every key the house ads ask for; each strings file holds them all.</summary>
+    internal static readonly string[] Keys =
+        [HeadingKey, HeadingRewardedKey, RewardInKey, RewardEarnedKey, ClosingLosesRewardKey, CanCloseKey, NoteKey, OpenKey];
+
+    public static string Heading => Localiser.TextOrFallback(HeadingKey);
+    public static string HeadingRewarded => Localiser.TextOrFallback(HeadingRewardedKey);
+    public static string RewardEarned => Localiser.TextOrFallback(RewardEarnedKey);
+    public static string ClosingLosesReward => Localiser.TextOrFallback(ClosingLosesRewardKey);
+    public static string CanClose => Localiser.TextOrFallback(CanCloseKey);
+    public static string Note => Localiser.TextOrFallback(NoteKey);
+    public static string Open => Localiser.TextOrFallback(OpenKey);
 
     /// <summary>"Reward in 5 s" with the whole seconds left.</summary>
     public static string RewardIn(int seconds) =>
-        Localiser.Format(Localiser.TextOrFallback("house_ad.reward_in"), seconds.ToString(CultureInfo.InvariantCulture));
+        Localiser.Format(Localiser.TextOrFallback(RewardInKey), seconds.ToString(CultureInfo.InvariantCulture));
 }

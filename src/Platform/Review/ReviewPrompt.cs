@@ -18,6 +18,11 @@ internal static class ReviewPrompt
     /// </summary>
     internal readonly record struct Texts(string Title, string Body, string Rate, string Later, string Font, int TitleSize = 56, int BodySize = 34);
 
+    private const string TitleKey = "review.title", BodyKey = "review.body", RateKey = "review.rate", LaterKey = "review.later";
+
+    /// <summary>Every key the prompt asks for; each strings file holds them all.</summary>
+    internal static readonly string[] Keys = [TitleKey, BodyKey, RateKey, LaterKey];
+
     // A body longer than this steps down a size to stay on one line of the card.
     private const int LongBody = 40;
 
@@ -29,9 +34,9 @@ internal static class ReviewPrompt
     {
         var table = Localiser.Tables.Find(tag) ?? Localiser.Tables.Find(Localiser.FallbackTag);
         string Word(string key) => (table is null ? null : Localiser.Text(key, table.Tag)) ?? key;
-        var body = Word("review.body");
+        var body = Word(BodyKey);
         var font = string.IsNullOrEmpty(table?.Font) ? "Rounded" : table!.Font!;
-        return new Texts(Word("review.title"), body, Word("review.rate"), Word("review.later"), font,
+        return new Texts(Word(TitleKey), body, Word(RateKey), Word(LaterKey), font,
             BodySize: body.Length > LongBody ? 30 : 34);
     }
 

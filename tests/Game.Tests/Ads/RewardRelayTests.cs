@@ -53,17 +53,29 @@ public sealed class RewardRelayTests : AdsFixture
         Assert.True(Records(AdMediation.RewardedFormat, "load").Count() == 2, why);
     }
 
-    [Fact]
-    public void TheCountdownTellsThePlayerWhenTheRewardIsEarned()
+    [Theory]
+    [InlineData(null, "Reward in 4 s", "Closing the ad now gives no reward", "Reward earned!", "Advertisement · rewarded")]
+    [InlineData("ja", "ごほうびまで あと4秒", "いま閉じると ごほうびはもらえないよ", "ごほうびゲット！", "広告・ごほうびつき")]
+    [InlineData("ar", "المكافأة بعد 4 ث", "إغلاق الإعلان الآن لا يمنح أي مكافأة", "حصلت على المكافأة!", "إعلان · بمكافأة")]
+    [InlineData("it", "Reward in 4 s", "Closing the ad now gives no reward", "Reward earned!", "Advertisement · rewarded")] // no texts: English
+    public void TheCountdownTellsThePlayerInTheirLanguageWhenTheRewardIsEarned(string? tag, string counting, string warning, string earned, string heading)
     {
-        StartWithRewardedAdReady();
-        Ads.ShowRewardedAd(() => _paid++);
-        Host.RunSeconds(1.5f);
-        var countdown = GameObject.Find("HouseAdRewarded/Countdown")!.GetComponent<Tollimar.Engine.UI.Text>()!;
-        Assert.StartsWith("Reward in 4 s", countdown.text);
-        Host.RunSeconds(WatchSeconds);
-        Assert.StartsWith("Reward earned", countdown.text);
-        Assert.Equal(1, _paid);
+        Tollimar.Engine.Device.Application.LanguageTagOverride = tag;
+        try
+        {
+            StartWithRewardedAdReady();
+            Ads.ShowRewardedAd(() => _paid++);
+            Host.RunSeconds(1.5f);
+            string Shown(string name) => GameObject.Find("HouseAdRewarded/" + name)!.GetComponent<Tollimar.Engine.UI.Text>()!.text;
+            Assert.Equal((counting, warning, heading), (Shown("Countdown"), Shown("Hint"), Shown("Heading")));
+            Host.RunSeconds(WatchSeconds);
+            Assert.Equal(earned, Shown("Countdown"));
+            Assert.Equal(1, _paid);
+        }
+        finally
+        {
+            Tollimar.Engine.Device.Application.LanguageTagOverride = null;
+        }
     }
 
     [Fact]
