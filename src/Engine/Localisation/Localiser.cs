@@ -1,3 +1,4 @@
+using Tollimar.Engine.Core;
 using Tollimar.Engine.Device;
 using Tollimar.Engine.Diagnostics;
 using Tollimar.Engine.Resources;
@@ -15,32 +16,47 @@ public static class Localiser
     public const string FallbackTag = "en";
 
     private static readonly object Gate = new();
-    private static StringTables? _tables;
+    // Strings files are data: read once per folder and shared by every run of the process.
+    private static readonly Dictionary<string, StringTables> Loaded = new(StringComparer.Ordinal);
     private static readonly HashSet<(string Tag, string Key)> ReportedMissing = new();
 
-    /// <summary>The strings files of <see cref="Assets.StringsDir"/>, read on first use; tests may set other tables.</summary>
+    /// <summary>Tables set for one run in place of the assets folder's (tests); a new world has none.</summary>
+    private sealed class RunTables
+    {
+        public StringTables? Tables;
+    }
+
+    /// <summary>
+    /// The strings files of <see cref="Assets.StringsDir"/>, read on first use, unless tables were
+    /// set for the current run.
+    /// </summary>
+    /// <exception cref="StringsFileException">a file of the folder is not a strings file</exception>
     public static StringTables Tables
     {
         get
         {
-            lock (Gate) return _tables ??= StringTables.Load(Assets.StringsDir);
+            if (World.Current.Services.Get<RunTables>()?.Tables is { } set) return set;
+            var folder = Path.GetFullPath(Assets.StringsDir);
+            lock (Gate)
+            {
+                if (!Loaded.TryGetValue(folder, out var tables)) Loaded[folder] = tables = StringTables.Load(folder);
+                return tables;
+            }
         }
         set
         {
-            lock (Gate)
-            {
-                _tables = value;
-                ReportedMissing.Clear();
-            }
+            World.Current.Services.GetOrAdd<RunTables>().Tables = value;
+            lock (Gate) ReportedMissing.Clear();
         }
     }
 
-    /// <summary>Forgets the loaded tables; the next use reads the folder again (after the assets folder moves).</summary>
+    /// <summary>Forgets every loaded table and the run's own; the next use reads the folder again.</summary>
     public static void Reset()
     {
+        if (World.Current.Services.Get<RunTables>() is { } run) run.Tables = null;
         lock (Gate)
         {
-            _tables = null;
+            Loaded.Clear();
             ReportedMissing.Clear();
         }
     }

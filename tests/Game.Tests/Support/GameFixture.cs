@@ -2,7 +2,6 @@ using Tollimar.Engine.Audio;
 using Tollimar.Engine.Core;
 using Tollimar.Engine.Diagnostics;
 using Tollimar.Engine.Hosting;
-using Tollimar.Engine.Localisation;
 using Tollimar.Engine.Resources;
 using Tollimar.Engine.Scenes;
 using Tollimar.Engine.Storage;
@@ -25,7 +24,6 @@ public abstract class GameFixture : IDisposable
     {
         Log.Clear();
         Resources.ClearCache();
-        Localiser.Reset();
         _dataDir = Path.Combine(Path.GetTempPath(), "tollimar-test-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(_dataDir);
         AudioSystem.Device = Sound;
