@@ -1,3 +1,6 @@
+using System.Globalization;
+using System.Text;
+
 namespace Tollimar.Desktop.Text;
 
 /// <summary>
@@ -149,29 +152,29 @@ internal static class Bidi
         if (cp is >= 0x0590 and <= 0x05FF or >= 0xFB1D and <= 0xFB4F) return Hebrew(cp);
         if (cp is >= 0x0600 and <= 0x08FF or >= 0xFB50 and <= 0xFDFF or >= 0xFE70 and <= 0xFEFF) return Arabic(cp);
 
-        var category = System.Text.Rune.IsValid(cp) ? System.Text.Rune.GetUnicodeCategory(new System.Text.Rune(cp)) : System.Globalization.UnicodeCategory.OtherNotAssigned;
+        var category = Rune.IsValid(cp) ? Rune.GetUnicodeCategory(new Rune(cp)) : UnicodeCategory.OtherNotAssigned;
         return category switch
         {
-            System.Globalization.UnicodeCategory.NonSpacingMark or System.Globalization.UnicodeCategory.EnclosingMark => Class.NSM,
-            System.Globalization.UnicodeCategory.UppercaseLetter or System.Globalization.UnicodeCategory.LowercaseLetter
-                or System.Globalization.UnicodeCategory.TitlecaseLetter or System.Globalization.UnicodeCategory.ModifierLetter
-                or System.Globalization.UnicodeCategory.OtherLetter or System.Globalization.UnicodeCategory.SpacingCombiningMark
-                or System.Globalization.UnicodeCategory.LetterNumber => Class.L,
-            System.Globalization.UnicodeCategory.DecimalDigitNumber => Class.L,
+            UnicodeCategory.NonSpacingMark or UnicodeCategory.EnclosingMark => Class.NSM,
+            UnicodeCategory.UppercaseLetter or UnicodeCategory.LowercaseLetter
+                or UnicodeCategory.TitlecaseLetter or UnicodeCategory.ModifierLetter
+                or UnicodeCategory.OtherLetter or UnicodeCategory.SpacingCombiningMark
+                or UnicodeCategory.LetterNumber => Class.L,
+            UnicodeCategory.DecimalDigitNumber => Class.L,
             _ => Class.ON,
         };
     }
 
     private static Class Hebrew(int cp)
     {
-        var category = System.Text.Rune.GetUnicodeCategory(new System.Text.Rune(cp));
-        return category == System.Globalization.UnicodeCategory.NonSpacingMark ? Class.NSM : Class.R;
+        var category = Rune.GetUnicodeCategory(new Rune(cp));
+        return category == UnicodeCategory.NonSpacingMark ? Class.NSM : Class.R;
     }
 
     private static Class Arabic(int cp)
     {
-        var category = System.Text.Rune.GetUnicodeCategory(new System.Text.Rune(cp));
-        if (category == System.Globalization.UnicodeCategory.NonSpacingMark) return Class.NSM;
+        var category = Rune.GetUnicodeCategory(new Rune(cp));
+        if (category == UnicodeCategory.NonSpacingMark) return Class.NSM;
         // The number signs that lead a figure; everything else here (letters, the Arabic question
         // mark and semicolon) is an Arabic letter for ordering.
         return cp is >= 0x0600 and <= 0x0605 ? Class.AN : Class.AL;

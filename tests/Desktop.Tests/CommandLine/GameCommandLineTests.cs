@@ -1,8 +1,11 @@
 using Tollimar.Desktop.CommandLine;
+using Tollimar.Desktop.Tests.Support;
 using Tollimar.Engine.Device;
+using Tollimar.Engine.Localisation;
 
 namespace Tollimar.Desktop.Tests.CommandLine;
 
+[Collection(EngineStateCollection.Name)]
 public class GameCommandLineTests
 {
     private readonly StringWriter _out = new();
@@ -64,6 +67,28 @@ public class GameCommandLineTests
         Assert.Equal(SystemLanguage.Chinese, LanguageTags.LanguageOf(o.Language));
         Assert.Contains("without a script", _err.ToString());
         Assert.Contains("zh-Hans", _err.ToString());
+    }
+
+    [Fact]
+    public void A_language_added_by_a_strings_file_is_accepted_and_listed()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "tollimar-cli-strings-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        try
+        {
+            File.WriteAllText(Path.Combine(folder, "en.json"), """{ "texts": { } }""");
+            File.WriteAllText(Path.Combine(folder, "it.json"), """{ "texts": { } }""");
+            Localiser.Tables = StringTables.Load(folder);
+
+            Assert.Equal("it", Parse("--lang", "it-IT").Options!.Language);
+            Assert.Equal(2, Parse("--lang", "ja").ExitCode);
+            Assert.Contains("the game has texts for en, it", _err.ToString());
+        }
+        finally
+        {
+            Localiser.Reset();
+            Directory.Delete(folder, recursive: true);
+        }
     }
 
     [Theory]
