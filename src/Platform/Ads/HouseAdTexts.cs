@@ -1,5 +1,6 @@
 using System.Globalization;
 using Tollimar.Engine.Localisation;
+using Tollimar.Engine.UI;
 
 namespace Tollimar.Platform.Ads;
 
@@ -30,6 +31,16 @@ internal static class HouseAdTexts
     public static string CanClose => Localiser.TextOrFallback(CanCloseKey);
     public static string Note => Localiser.TextOrFallback(NoteKey);
     public static string Open => Localiser.TextOrFallback(OpenKey);
+
+    /// <summary>
+    /// Draws <paramref name="label"/> in the face the device language's strings file names (so that
+    /// Chinese shows its own character forms); the label keeps the rounded face otherwise.
+    /// </summary>
+    public static Text InLanguageFace(Text label)
+    {
+        if (Localiser.Current?.Font is { Length: > 0 } font) label.font = font;
+        return label;
+    }
 
     /// <summary>"Reward in 5 s" with the whole seconds left.</summary>
     public static string RewardIn(int seconds) =>

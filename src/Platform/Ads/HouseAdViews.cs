@@ -29,7 +29,9 @@ internal static class HouseAdViews
         Badge(t, new Vector2(-463, 40), 0.62f);
         Label(t, "Name", new Vector2(-78, 24), new Vector2(500, 56), ad.Name, 42, Ink, alignment: TextAnchor.MiddleLeft);
         Label(t, "Tagline", new Vector2(-78, -28), new Vector2(500, 44), ad.Tagline, 30, Brown, bold: false, alignment: TextAnchor.MiddleLeft);
-        RaisedButton(t, "Action", "UI/BtnSmall", new Vector2(385, 0), new Vector2(190, 114), HouseAdTexts.Open, 40, Teal).GetComponent<Image>()!.raycastTarget = false;
+        var open = RaisedButton(t, "Action", "UI/BtnSmall", new Vector2(385, 0), new Vector2(190, 114), HouseAdTexts.Open, 40, Teal);
+        open.GetComponent<Image>()!.raycastTarget = false;
+        HouseAdTexts.InLanguageFace(open.transform.Find("Label")!.GetComponent<Text>()!);
         return root;
     }
 
@@ -59,8 +61,8 @@ internal static class HouseAdViews
         var root = Canvas(name, FullScreenOrder);
         // The backdrop takes every tap that misses the card, so nothing reaches the game below.
         Box(root.transform, "Backdrop", Vector2.Zero, new Vector2(1000, 1778), Ink.WithAlpha(0.94f), raycast: true);
-        Label(root.transform, "Heading", new Vector2(-150, 812), new Vector2(640, 60),
-              rewarded ? HouseAdTexts.HeadingRewarded : HouseAdTexts.Heading, 34, Cream, bold: false, alignment: TextAnchor.MiddleLeft);
+        HouseAdTexts.InLanguageFace(Label(root.transform, "Heading", new Vector2(-150, 812), new Vector2(640, 60),
+              rewarded ? HouseAdTexts.HeadingRewarded : HouseAdTexts.Heading, 34, Cream, bold: false, alignment: TextAnchor.MiddleLeft));
 
         var card = Picture(root.transform, "Card", "Ads/FullCard", new Vector2(0, -100), new Vector2(880, 1360), Wall, raycast: true);
         OnClick(card, tapped);
@@ -72,7 +74,7 @@ internal static class HouseAdViews
         for (var i = 0; i < ad.Features.Length; i++)
             Label(t, "Feature" + i, new Vector2(0, -170 - 66 * i), new Vector2(760, 56), "• " + ad.Features[i], 40, Ink, bold: false);
         RaisedButton(t, "Action", "UI/Btn", new Vector2(0, -510), new Vector2(420, 140), ad.Action, 56, Teal).GetComponent<Image>()!.raycastTarget = false;
-        Label(t, "Note", new Vector2(0, -632), new Vector2(800, 44), HouseAdTexts.Note, 28, Brown, bold: false);
+        HouseAdTexts.InLanguageFace(Label(t, "Note", new Vector2(0, -632), new Vector2(800, 44), HouseAdTexts.Note, 28, Brown, bold: false));
 
         var closeBtn = Picture(root.transform, "CloseBtn", "UI/CloseBtn", new Vector2(420, 800), new Vector2(110, 110), Hex(0xe76f51), raycast: true);
         OnClick(closeBtn, close);
@@ -98,10 +100,10 @@ internal sealed class FullScreenAdView
 
     public void AddCountdown()
     {
-        _countdown = Label(Root.transform, "Countdown", new Vector2(BarX, 742), new Vector2(BarWidth, 54), "", 40, Cream);
+        _countdown = HouseAdTexts.InLanguageFace(Label(Root.transform, "Countdown", new Vector2(BarX, 742), new Vector2(BarWidth, 54), "", 40, Cream));
         Box(Root.transform, "BarTrack", new Vector2(BarX, 696), new Vector2(BarWidth + 12, 26), Track);
         _barFill = Box(Root.transform, "BarFill", new Vector2(BarX - BarWidth / 2, 696), new Vector2(0, 14), Mustard).transform;
-        _hint = Label(Root.transform, "Hint", new Vector2(BarX, 648), new Vector2(BarWidth, 44), "", 30, Cream.WithAlpha(0.8f), bold: false);
+        _hint = HouseAdTexts.InLanguageFace(Label(Root.transform, "Hint", new Vector2(BarX, 648), new Vector2(BarWidth, 44), "", 30, Cream.WithAlpha(0.8f), bold: false));
     }
 
     /// <summary>Shows how much of the ad is left to watch; 0 means the reward has been earned.</summary>

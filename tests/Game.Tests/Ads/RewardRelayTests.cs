@@ -54,11 +54,12 @@ public sealed class RewardRelayTests : AdsFixture
     }
 
     [Theory]
-    [InlineData(null, "Reward in 4 s", "Closing the ad now gives no reward", "Reward earned!", "Advertisement · rewarded")]
-    [InlineData("ja", "ごほうびまで あと4秒", "いま閉じると ごほうびはもらえないよ", "ごほうびゲット！", "広告・ごほうびつき")]
-    [InlineData("ar", "المكافأة بعد 4 ث", "إغلاق الإعلان الآن لا يمنح أي مكافأة", "حصلت على المكافأة!", "إعلان · بمكافأة")]
-    [InlineData("it", "Reward in 4 s", "Closing the ad now gives no reward", "Reward earned!", "Advertisement · rewarded")] // no texts: English
-    public void TheCountdownTellsThePlayerInTheirLanguageWhenTheRewardIsEarned(string? tag, string counting, string warning, string earned, string heading)
+    [InlineData("en", "Reward in 4 s", "Closing the ad now gives no reward", "Reward earned!", "Advertisement · rewarded", "RoundedBold")]
+    [InlineData("ja", "ごほうびまで あと4秒", "いま閉じると ごほうびはもらえないよ", "ごほうびゲット！", "広告・ごほうびつき", "RoundedBold")]
+    [InlineData("zh-Hant", "4 秒後獲得獎勵", "現在關閉廣告將無法獲得獎勵", "已獲得獎勵！", "廣告 · 獎勵", "NotoSansTC")]
+    [InlineData("ar", "المكافأة بعد 4 ث", "إغلاق الإعلان الآن لا يمنح أي مكافأة", "حصلت على المكافأة!", "إعلان · بمكافأة", "NotoSansArabic")]
+    [InlineData("it", "Reward in 4 s", "Closing the ad now gives no reward", "Reward earned!", "Advertisement · rewarded", "RoundedBold")] // no texts: English
+    public void TheCountdownTellsThePlayerInTheirLanguageWhenTheRewardIsEarned(string tag, string counting, string warning, string earned, string heading, string font)
     {
         Tollimar.Engine.Device.Application.LanguageTagOverride = tag;
         try
@@ -68,6 +69,7 @@ public sealed class RewardRelayTests : AdsFixture
             Host.RunSeconds(1.5f);
             string Shown(string name) => GameObject.Find("HouseAdRewarded/" + name)!.GetComponent<Tollimar.Engine.UI.Text>()!.text;
             Assert.Equal((counting, warning, heading), (Shown("Countdown"), Shown("Hint"), Shown("Heading")));
+            Assert.Equal(font, GameObject.Find("HouseAdRewarded/Countdown")!.GetComponent<Tollimar.Engine.UI.Text>()!.font);
             Host.RunSeconds(WatchSeconds);
             Assert.Equal(earned, Shown("Countdown"));
             Assert.Equal(1, _paid);
