@@ -1,13 +1,43 @@
 using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Tollimar.Engine.Audio;
 using Tollimar.Engine.Core;
+using Tollimar.Engine.Diagnostics;
+using Tollimar.Engine.Tweens;
+using Tollimar.Engine.UI;
 using Tollimar.Game.core;
 
 namespace Tollimar.Game.stages;
 
-/// <summary>Stage "KikiIppatsu": five swords go into the barrel. The room is not built yet: the members the item-use routes reach exist, with no effect.</summary>
+/// <summary>
+/// Stage "KikiIppatsu": the cat sits in a barrel on wall 0 and five swords are hidden about the
+/// room. Every sword stuck into the barrel slides its blade in; the fifth launches the cat high
+/// into the air, and it drops back down in front of the barrel to be taken. The painting tilts a
+/// little with every tap until it falls and shows what hangs behind it.
+/// </summary>
 public sealed class StageKikiIppatsu : Behaviour, IStageHooks
 {
-    public IEnumerator UseSword(string SwordName) { yield break; }
+    /// <summary>Swords stuck into the barrel so far; class-wide, so it is reset at every start of the stage.</summary>
+    public static int SwordNum;
+
+    public bool HassyaFlag;
+    public AudioClip? SwordClip;
+    public AudioClip? KikiClip;
+
+    private GameObject? Kaiga;
+
+    /// <summary>The painting falls once the z component of its rotation, as a unit quaternion, reaches this.</summary>
+    private const float FallAt = 0.25f;
+
+    protected override void Awake()
+    {
+        SwordNum = 0;
+        Kaiga = transform.Descendants(includeSelf: false).FirstOrDefault(g => g.name == "Kaiga");
+        // The painting's taps are attached here only: a scene binding as well would tilt it twice per tap.
+        var button = Kaiga == null ? null : Kaiga!.GetComponent<Button>();
+        button?.onClick.AddListener(MoveKaiga);
+    }
 
     /// <summary>Whatever is dropped on the barrel is handed to it as a sword.</summary>
     public bool OnItemUsed(UseItemManager dispatch, string byItem, string toItem, bool result)
@@ -16,4 +46,80 @@ public sealed class StageKikiIppatsu : Behaviour, IStageHooks
         dispatch.StartCoroutine(dispatch.UseSword(byItem));
         return true;
     }
+
+    // ---- the painting -------------------------------------------------------------------------
+
+    public void MoveKaiga() => StartCoroutine(KaigaRota());
+
+    public IEnumerator KaigaRota()
+    {
+        var painting = Kaiga;
+        if (painting == null) yield break;
+        Tween.ShakeRotation(painting!, new Vector3(0, 0, 10), 0.1f);
+        yield return new WaitForSeconds(0.15f);
+
+        if (painting == null) yield break;
+        var t = painting!.transform;
+        t.localEulerAngles += new Vector3(0, 0, 5);
+        var z = t.rotation.Z;
+        Log.Info(z.ToString("0.###", CultureInfo.InvariantCulture));
+        if (z < FallAt) yield break;
+
+        // It drops: no more taps, and once down it no longer covers what lies behind or beneath it.
+        var button = painting.GetComponent<Button>();
+        if (button is not null) button.enabled = false;
+        var image = painting.GetComponent<Image>();
+        if (image is not null) image.raycastTarget = false;
+        Tween.MoveToY(painting, 0f, 1f);
+    }
+
+    // ---- the swords ---------------------------------------------------------------------------
+
+    public IEnumerator UseSword(string SwordName)
+    {
+        var sword = transform.Find("Room0/KikiIppatsu/" + SwordName)?.gameObject;
+        if (sword == null) yield break; // not one of the barrel's swords: nothing happens
+        sword!.SetActive(true);
+        var wrap = sword.transform.Find("Wrap")?.gameObject;
+        SwordNum++;
+        if (SwordNum == 5)
+        {
+            // The fifth: the player stays at the barrel to watch.
+            GameManager.instance?.BtnGuardPanel?.SetActive(true);
+            GameManager.instance?.RightBtn?.SetActive(false);
+        }
+        yield return new WaitForSeconds(1f);
+
+        var slide = SlideOf(SwordName);
+        if (wrap != null && slide is { } by) Tween.MoveBy(wrap!, by, 1f);
+        yield return new WaitForSeconds(0.7f);
+
+        GetComponent<AudioSource>()?.PlayOneShot(SwordClip);
+        if (SwordNum != 5 || HassyaFlag) yield break;
+        HassyaFlag = true;
+        yield return new WaitForSeconds(2f);
+
+        var neko = GameObject.Find("Neko");
+        var mask = GameObject.Find("NekoMask");
+        if (neko != null) Tween.MoveToY(neko!, 7f, 0.7f);
+        GetComponent<AudioSource>()?.PlayOneShot(KikiClip);
+        yield return new WaitForSeconds(2f);
+
+        var clip = mask == null ? null : mask!.GetComponent<RectMask2D>();
+        if (clip is not null) clip.enabled = false;
+        if (neko != null) Tween.MoveToY(neko!, -2.7f, 2f);
+        Flags.Discover(11);
+        GameManager.instance?.BtnGuardPanel?.SetActive(false);
+        if (GameManager.instance is { } room) room.NekoGetFlag = true;
+    }
+
+    /// <summary>How far each blade slides into the barrel (world units, local axes); null for any other name.</summary>
+    private static Vector3? SlideOf(string swordName) => swordName switch
+    {
+        "Sword0" => new Vector3(0.5f, -0.05f, 0),
+        "Sword1" => new Vector3(0.5f, 0.1f, 0),
+        "Sword2" => new Vector3(0.5f, 0.05f, 0),
+        "Sword3" or "Sword4" => new Vector3(-0.5f, 0, 0),
+        _ => null,
+    };
 }

@@ -188,6 +188,36 @@ public sealed class SceneContractTests : GameFixture
         Assert.Equal(developer, IsActive("DevBtn"));
     }
 
+    public static TheoryData<string, string, string?, bool> StageObjects()
+    {
+        // stage, path below its panel, a component it must carry (or null), whether it starts shown
+        var data = new TheoryData<string, string, string?, bool>
+        {
+            { "KikiIppatsu", "Room0/KikiIppatsu", "BoxCollider2D", true },
+            { "KikiIppatsu", "Room0/NekoMask", "RectMask2D", true },
+            { "KikiIppatsu", "Room0/NekoMask/Neko", "Button", true },
+            { "KikiIppatsu", "Room1/Kaiga", "Button", true },
+        };
+        for (var i = 0; i < 5; i++)
+        {
+            data.Add("KikiIppatsu", $"Room0/KikiIppatsu/Sword{i}", null, false);
+            data.Add("KikiIppatsu", $"Room0/KikiIppatsu/Sword{i}/Wrap", null, true);
+        }
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(StageObjects))]
+    public void Stage_rooms_hold_what_their_components_look_up(string stage, string path, string? component, bool shown)
+    {
+        var main = SceneCatalog.Inspect("Main");
+        var full = $"{Controller}/SafeArea/Stage{stage}/{path}";
+        var info = main.Objects.SingleOrDefault(o => o.Path == full);
+        Assert.True(info is not null, full + " is missing");
+        Assert.Equal(shown, info!.ActiveSelf);
+        if (component is not null) Assert.Contains(component, info.Components);
+    }
+
     private static IEnumerable<SceneObjectInfo> Children(SceneContents scene, string parent)
         => scene.Objects.Where(o => o.Path.StartsWith(parent + "/", StringComparison.Ordinal) && !o.Path[(parent.Length + 1)..].Contains('/'));
 
