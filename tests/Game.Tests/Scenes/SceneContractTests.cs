@@ -197,7 +197,14 @@ public sealed class SceneContractTests : GameFixture
             { "KikiIppatsu", "Room0/NekoMask", "RectMask2D", true },
             { "KikiIppatsu", "Room0/NekoMask/Neko", "Button", true },
             { "KikiIppatsu", "Room1/Kaiga", "Button", true },
+            { "Amazon", "Room0/PCPanel", null, false },
+            { "Amazon", "Room0/DeliMan", null, false },
+            { "Amazon", "Room0/DanBallClose", "Button", false },
+            { "Amazon", "Room0/DanBallOpen", null, false },
+            { "Amazon", "Room0/DanBallOpen/Neko", "Button", true },
         };
+        for (var n = 0; n < 4; n++) data.Add("Amazon", $"Room0/PCPanel/PCUp/PassMode/NumBg{n}/Num{n}", "Text", true);
+        for (var n = 0; n < 3; n++) data.Add("Amazon", $"Room0/PCPanel/PCUp/Amazon/SearchWrap/StrWrap{n}/Str{n}", "Text", true);
         for (var i = 0; i < 5; i++)
         {
             data.Add("KikiIppatsu", $"Room0/KikiIppatsu/Sword{i}", null, false);
