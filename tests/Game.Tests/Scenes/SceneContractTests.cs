@@ -126,6 +126,8 @@ public sealed class SceneContractTests : GameFixture
         { "Main", "CanvasUI/SafeArea/TutolialPanel", "En", AnimatorParameterType.Trigger },
         { "Main", "Canvas/SafeArea/StageFukuro/Room0/Fukuro", "FadeOut", AnimatorParameterType.Trigger },
         { "FixtureTest", "Canvas/SafeArea/StageGacha/Room0/RightWindow", "OpenWindow", AnimatorParameterType.Bool },
+        { "Main", "Canvas/SafeArea/StageKintoun/Room0/Kamidana", "FallTsubo", AnimatorParameterType.Trigger },
+        { "Main", "Canvas/SafeArea/StageKintoun/Room0/RightWindow", "OpenWindow", AnimatorParameterType.Bool },
     };
 
     [Theory]
@@ -202,6 +204,12 @@ public sealed class SceneContractTests : GameFixture
             { "Amazon", "Room0/DanBallClose", "Button", false },
             { "Amazon", "Room0/DanBallOpen", null, false },
             { "Amazon", "Room0/DanBallOpen/Neko", "Button", true },
+            { "Kintoun", "Room0/Kamidana", "BoxCollider2D", true },
+            { "Kintoun", "Room0/Kamidana/Neko", "Button", true },
+            { "Kintoun", "Room0/RightWindow/Outside", null, false },
+            { "Kintoun", "Room0/RightWindow/Outside/Kintoun", "Button", true },
+            { "Kintoun", "Room0/KintounRide", null, false },
+            { "Kintoun", "Room0/PlayerBat", "Image", false },
         };
         for (var n = 0; n < 4; n++) data.Add("Amazon", $"Room0/PCPanel/PCUp/PassMode/NumBg{n}/Num{n}", "Text", true);
         for (var n = 0; n < 3; n++) data.Add("Amazon", $"Room0/PCPanel/PCUp/Amazon/SearchWrap/StrWrap{n}/Str{n}", "Text", true);
