@@ -98,11 +98,12 @@ public sealed class SceneTextsTests : LocalisationFixture
     [Fact]
     public void EveryTextThePlayerReadsIsLocalised()
     {
-        // Developer controls, the game's name, stage numbers and texts that code writes are not scene translations;
-        // nor are the single-letter key caps of a puzzle that code steps through (its answer is the same everywhere).
+        // Developer controls, the game's name, stage numbers, counters ("0/5") and texts that code writes are not
+        // scene translations; nor are the single-letter key caps of a puzzle that code steps through (its answer is
+        // the same everywhere).
         static bool Exempt(Text t) =>
             t.transform.GetPath().Contains("DevControls") || t.text is "Tollimar" or ""
-            || t.text.All(c => char.IsAsciiDigit(c) || c == '+') || t.GetComponent<screens.CompRate>() is not null
+            || t.text.All(c => char.IsAsciiDigit(c) || c is '+' or '/') || t.GetComponent<screens.CompRate>() is not null
             || t.text is [var letter] && char.IsAsciiLetterUpper(letter);
 
         var missing = new List<string>();

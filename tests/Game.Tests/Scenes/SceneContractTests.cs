@@ -128,7 +128,34 @@ public sealed class SceneContractTests : GameFixture
         { "FixtureTest", "Canvas/SafeArea/StageGacha/Room0/RightWindow", "OpenWindow", AnimatorParameterType.Bool },
         { "Main", "Canvas/SafeArea/StageKintoun/Room0/Kamidana", "FallTsubo", AnimatorParameterType.Trigger },
         { "Main", "Canvas/SafeArea/StageKintoun/Room0/RightWindow", "OpenWindow", AnimatorParameterType.Bool },
+        { "Main", "Canvas/SafeArea/StageGacha/Room0/Gacha/GachaHead", "Gacha", AnimatorParameterType.Trigger },
     };
+
+    /// <summary>Objects the item-use sequences look up by path below a stage's panel, with whether they start shown.</summary>
+    public static TheoryData<string, string, bool> SequencePaths() => new()
+    {
+        { "Gacha", "Room0/Gacha/GachaHead", true },
+        { "Gacha", "Room0/MahousekiGacha", false },
+        { "Gacha", "Room0/Gacha/MahousekiNumText", true },
+        { "Gacha", "Room0/Gacha/EggHole", false },
+        { "Gacha", "Room0/Gacha/EggHoleMask", false },
+        { "Gacha", "Room0/Gacha/GachaLight", false },
+        { "Gacha", "Room0/Neko", false },
+        { "Gacha", "Room0/CupWaterAnim", false },
+        { "Gacha", "Room0/Water", false },
+        { "Gacha", "Room0/Interiors/Kanyou/Hana", false },
+    };
+
+    [Theory]
+    [MemberData(nameof(SequencePaths))]
+    public void Sequences_find_their_objects_where_they_look(string stage, string path, bool shown)
+    {
+        var main = SceneCatalog.Inspect("Main");
+        var panel = $"{Controller}/SafeArea/Stage{stage}";
+        var info = main.Objects.SingleOrDefault(o => o.Path == $"{panel}/{path}");
+        Assert.True(info is not null, $"{panel}/{path} is missing");
+        Assert.Equal(shown, info!.ActiveSelf);
+    }
 
     [Theory]
     [MemberData(nameof(Parameters))]
