@@ -1,14 +1,123 @@
 using System.Collections;
+using System.Numerics;
+using Tollimar.Engine.Audio;
 using Tollimar.Engine.Core;
+using Tollimar.Engine.UI;
+using Tollimar.Engine.Tweens;
 using Tollimar.Game.core;
+using Animator = Tollimar.Engine.Animation.Animator;
 
 namespace Tollimar.Game.stages;
 
-/// <summary>Stage "Sougan" (on the object "StageSougan"): the binoculars at the window. The room is not built yet: the members the item-use routes reach exist, with no effect.</summary>
+/// <summary>
+/// Stage "Sougan" (on the object "StageSougan"): while the window is open the sun outside climbs a
+/// step every tenth of a second. Binoculars on the open window before 200 steps look straight into
+/// the sun (a glare and a game over); from 200 steps on they find the bird, with the cat riding it.
+/// </summary>
 public sealed class StageSougan1 : Behaviour, IStageHooks
 {
-    public void ShowSouganKyo() { }
+    /// <summary>The rise of one step, in world units.</summary>
+    private const float SunStep = 0.003f;
+
+    /// <summary>Steps the sun must have taken before the binoculars miss it.</summary>
+    private const int StepsToClear = 200;
+
+    public bool OpenWindowFlag;
+
+    /// <summary>[0] carries the binoculars' drop collider; [1] is the window picture with the boolean "OpenWindow".</summary>
+    public GameObject?[] Window = new GameObject?[2];
+
+    public GameObject? PlayerSougan;
+    public GameObject? SunFlash;
+    public GameObject? Sun;
+    public float SunRiseDelta;
+    public int SunRiseNum;
+    public GameObject? SouganPanel;
+    public GameObject? Bird;
+    public AudioClip? WindowClip;
+
+    /// <summary>
+    /// The highest the sun's picture climbs: the top of the window's view. The count goes on above
+    /// it, but the picture stays in the window rather than sliding up behind the wall.
+    /// </summary>
+    public GameObject? SunTop;
+
+    public void OpenWindow()
+    {
+        GetComponent<AudioSource>()?.PlayOneShot(WindowClip);
+        PartOfWindow(1)?.GetComponent<Animator>()?.SetBool("OpenWindow", !OpenWindowFlag);
+        var collider = PartOfWindow(0)?.GetComponent<BoxCollider2D>();
+        if (collider != null) collider!.enabled = !OpenWindowFlag;
+        OpenWindowFlag = !OpenWindowFlag;
+    }
+
+    protected override void Update()
+    {
+        if (!OpenWindowFlag) return;
+        SunRiseDelta += Time.deltaTime;
+        if (SunRiseDelta < 0.1f) return;
+        SunRiseDelta = 0f;
+        RiseSun();
+        SunRiseNum++;
+    }
+
+    private void RiseSun()
+    {
+        if (Sun == null) return;
+        var p = Sun!.transform.position;
+        var y = p.Y + SunStep;
+        if (SunTop != null) y = MathF.Min(y, MathF.Max(p.Y, SunTop!.transform.position.Y));
+        Sun.transform.position = p with { Y = y };
+    }
+
+    public void ShowSouganKyo()
+    {
+        if (SunRiseNum < StepsToClear) StartCoroutine(SouganDmg());
+        else StartCoroutine(SouganSuccess());
+    }
+
+    /// <summary>Looking into the sun: the glare at 1.1 s, the game over at 4.1 s.</summary>
+    public IEnumerator SouganDmg()
+    {
+        Guard(true);
+        PlayerSougan?.SetActive(true);
+        yield return new WaitForSeconds(1.1f);
+
+        SunFlash?.SetActive(true);
+        yield return new WaitForSeconds(3f);
+
+        PlayerSougan?.SetActive(false);
+        Flags.Discover(19);
+        GameManager.instance?.ShowGameOver();
+    }
+
+    /// <summary>Seeing the bird: the view through the binoculars at 2 s, the bird (and the cat) from 5 s.</summary>
+    public IEnumerator SouganSuccess()
+    {
+        Guard(true);
+        PlayerSougan?.SetActive(true);
+        PlayerSougan?.GetComponent<Animator>()?.SetBool("Success", true);
+        yield return new WaitForSeconds(2f);
+
+        SouganPanel?.SetActive(true);
+        PlayerSougan?.SetActive(false);
+        GameObject.Find("GameUIs")?.SetActive(false);
+        yield return new WaitForSeconds(3f);
+
+        Guard(false);
+        if (GameManager.instance is { } room && room != null) room.NekoGetFlag = true;
+        if (Bird != null)
+        {
+            Bird!.SetActive(true);
+            Tween.MoveToX(Bird!, 0f, 3.0f, 0f, Ease.InOutQuad);
+        }
+        Flags.Discover(20);
+    }
 
     /// <summary>The binoculars' view closes with the clear.</summary>
     public void OnNekoTaken() => GameObject.Find("SouganPanel")?.SetActive(false);
+
+    private GameObject? PartOfWindow(int i) => i < Window.Length ? Window[i] : null;
+
+    private static void Guard(bool up) => GameManager.instance?.BtnGuardPanel?.SetActive(up);
 }

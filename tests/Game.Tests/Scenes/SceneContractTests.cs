@@ -129,6 +129,8 @@ public sealed class SceneContractTests : GameFixture
         { "Main", "Canvas/SafeArea/StageKintoun/Room0/Kamidana", "FallTsubo", AnimatorParameterType.Trigger },
         { "Main", "Canvas/SafeArea/StageKintoun/Room0/RightWindow", "OpenWindow", AnimatorParameterType.Bool },
         { "Main", "Canvas/SafeArea/StageGacha/Room0/Gacha/GachaHead", "Gacha", AnimatorParameterType.Trigger },
+        { "Main", "Canvas/SafeArea/StageSougan/Room0/LeftWindow/WindowPic", "OpenWindow", AnimatorParameterType.Bool },
+        { "Main", "Canvas/SafeArea/StageSougan/Room0/PlayerSougan", "Success", AnimatorParameterType.Bool },
     };
 
     /// <summary>Objects the item-use sequences look up by path below a stage's panel, with whether they start shown.</summary>
@@ -144,7 +146,22 @@ public sealed class SceneContractTests : GameFixture
         { "Gacha", "Room0/CupWaterAnim", false },
         { "Gacha", "Room0/Water", false },
         { "Gacha", "Room0/Interiors/Kanyou/Hana", false },
+        { "Sougan", "Room0/SouganPanel", false },
     };
+
+    [Fact]
+    public void Stage_components_are_wired_to_objects_of_their_own_room()
+    {
+        var main = SceneCatalog.Inspect("Main");
+        var sougan = $"{Controller}/SafeArea/StageSougan";
+        string[] Refs(string field) => main.References.Where(r => r.ObjectPath == sougan && (r.Field == field || r.Field.StartsWith(field + "[", StringComparison.Ordinal))).Select(r => r.TargetPath).ToArray();
+        Assert.Equal(new[] { sougan + "/Room0/LeftWindow", sougan + "/Room0/LeftWindow/WindowPic" }, Refs("StageSougan1.Window"));
+        Assert.Contains("BoxCollider2D", main.ComponentsAt(sougan + "/Room0/LeftWindow"));
+        foreach (var field in new[] { "PlayerSougan", "SunFlash", "Sun", "SunTop", "SouganPanel", "Bird" })
+            Assert.StartsWith(sougan + "/Room0/", Assert.Single(Refs("StageSougan1." + field)));
+        // The clear hides the binoculars' view, so the cat must be inside it.
+        Assert.Contains(main.Find("Neko"), o => o.Path.StartsWith(sougan + "/Room0/SouganPanel/", StringComparison.Ordinal));
+    }
 
     [Theory]
     [MemberData(nameof(SequencePaths))]
