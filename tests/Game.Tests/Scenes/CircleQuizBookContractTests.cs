@@ -1,0 +1,72 @@
+using Tollimar.Engine.Animation;
+using Tollimar.Engine.Scenes;
+using Tollimar.Game.Tests.Support;
+
+namespace Tollimar.Game.Tests.Scenes;
+
+/// <summary>
+/// The rooms of the summoning circle, the quiz show and the picture book against what their
+/// components look up: paths found by name or below a field, array lengths the sequences index,
+/// and the triggers they fire.
+/// </summary>
+public sealed class CircleQuizBookContractTests : GameFixture
+{
+    private const string Panel = "Canvas/SafeArea/Stage";
+
+    /// <summary>Objects the stage components reach, below the stage's panel, with whether they start shown.</summary>
+    public static TheoryData<string, string, bool> Paths() => new()
+    {
+        { "Shoukan", "Room0/Mahoujin", false },
+        { "Shoukan", "Room0/Mahoujin/ShoukanChalk", true },
+        { "Shoukan", "Room0/Mahoujin/NekoSpot/Neko", true },
+        { "Shoukan", "Room0/CupWhite/ChalkWhite", false },
+        { "Shoukan", "Room0/Niche/ChalkRed", false },
+        { "Shoukan", "Room0/Niche/ChalkWhite", false },
+        { "Shoukan", "Room0/PreMahoujin", true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Paths))]
+    public void Components_find_their_objects_where_they_look(string stage, string path, bool shown)
+    {
+        var main = SceneCatalog.Inspect("Main");
+        var info = main.Objects.SingleOrDefault(o => o.Path == $"{Panel}{stage}/{path}");
+        Assert.True(info is not null, $"{Panel}{stage}/{path} is missing");
+        Assert.Equal(shown, info!.ActiveSelf);
+    }
+
+    /// <summary>Objects the components find by name alone: exactly one in the whole room scene.</summary>
+    [Theory]
+    [InlineData("Shoukan", "Mahoujin")]
+    [InlineData("Shoukan", "PreMahoujin")]
+    public void Objects_found_by_name_are_the_only_ones_of_that_name(string stage, string name)
+    {
+        var main = SceneCatalog.Inspect("Main");
+        var only = Assert.Single(main.Find(name));
+        Assert.StartsWith($"{Panel}{stage}/", only.Path, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("Shoukan", "StageShoukan.Chalk", 2)]
+    public void Arrays_have_the_length_the_sequences_index(string stage, string field, int length)
+    {
+        var main = SceneCatalog.Inspect("Main");
+        var owner = $"{Panel}{stage}";
+        var refs = main.References.Where(r => r.ObjectPath == owner && r.Field.StartsWith(field + "[", StringComparison.Ordinal)).ToArray();
+        Assert.Equal(length, refs.Length);
+    }
+
+    [Theory]
+    [InlineData("Shoukan", "Room0/Kaiga", "Down")]
+    [InlineData("Shoukan", "Room0/Kaiga", "MoreDown")]
+    [InlineData("Shoukan", "Room0/CupWhite", "CupIn")]
+    [InlineData("Shoukan", "Room0/Mahoujin", "Red")]
+    public void Animators_declare_the_triggers_fired(string stage, string path, string trigger)
+    {
+        var main = SceneCatalog.Inspect("Main");
+        var asset = main.Assets.SingleOrDefault(a => a.ObjectPath == $"{Panel}{stage}/{path}" && a.Kind == "AnimatorController");
+        Assert.True(asset is not null, path + " has no animator controller");
+        var controller = AnimatorController.Load(asset!.Name)!;
+        Assert.Equal(AnimatorParameterType.Trigger, controller.FindParameter(trigger)?.Type);
+    }
+}

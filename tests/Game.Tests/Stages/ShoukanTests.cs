@@ -1,0 +1,206 @@
+using Tollimar.Engine.Core;
+using Tollimar.Engine.Storage;
+using Tollimar.Engine.UI;
+using Tollimar.Game.core;
+using Tollimar.Game.stages;
+using Animator = Tollimar.Engine.Animation.Animator;
+
+namespace Tollimar.Game.Tests.Stages;
+
+/// <summary>
+/// Stage "Shoukan" played from the real room: the painting slides down twice over a niche holding
+/// the red chalk (first tap) and the white chalk (second tap); the white cup turns red chalk white;
+/// chalk on the sketched circle summons the cat (white) or a demon (red).
+/// </summary>
+public sealed class ShoukanTests : CageShelfFixture
+{
+    private StageShoukan Stage => Obj("").GetComponent<StageShoukan>() ?? throw new InvalidOperationException("no StageShoukan");
+
+    private Button KaigaButton => Obj("Room0/Kaiga").GetComponent<Button>()!;
+
+    private bool SketchTakesDrops => Obj("Room0/PreMahoujin").GetComponent<BoxCollider2D>()!.enabled;
+
+    private void TapKaiga(int times)
+    {
+        for (var i = 0; i < times; i++)
+        {
+            Host.Tap(At("Room0/Kaiga"));
+            Host.RunSeconds(0.6f);
+        }
+    }
+
+    [Fact]
+    public void Two_taps_on_the_painting_uncover_red_then_white_chalk_and_a_third_changes_nothing()
+    {
+        Open("Shoukan");
+        var animator = Obj("Room0/Kaiga").GetComponent<Animator>()!;
+        Assert.False(Obj("Room0/Niche/ChalkRed").activeSelf || Obj("Room0/Niche/ChalkWhite").activeSelf);
+
+        Host.Tap(At("Room0/Kaiga"));
+        Assert.Equal(1, Stage.KaigaPushNum);
+        Assert.True(IsActive(At("Room0/Niche/ChalkRed")));
+        Assert.False(Obj("Room0/Niche/ChalkWhite").activeSelf);
+        Assert.False(KaigaButton.interactable);
+
+        // Within half a second the painting does not answer.
+        Host.RunSeconds(0.3f);
+        Host.Tap(At("Room0/Kaiga"));
+        Assert.Equal(1, Stage.KaigaPushNum);
+        Host.RunSeconds(0.3f);
+        Assert.True(KaigaButton.interactable);
+        Assert.Equal("Down", animator.CurrentStateName);
+
+        // The red chalk now shows above the painting and can be taken.
+        Take("Room0/Niche/ChalkRed");
+        Assert.True(Held("ChalkRed"));
+
+        Host.Tap(At("Room0/Kaiga"));
+        Assert.Equal(2, Stage.KaigaPushNum);
+        Host.RunSeconds(0.6f);
+        Assert.Equal("MoreDown", animator.CurrentStateName);
+        Take("Room0/Niche/ChalkWhite");
+        Assert.True(Held("ChalkWhite"));
+
+        // A third tap still shuts the button for half a second, and nothing else.
+        var before = animator.transform.position;
+        Host.Tap(At("Room0/Kaiga"));
+        Assert.Equal(2, Stage.KaigaPushNum);
+        Assert.False(KaigaButton.interactable);
+        Host.RunSeconds(0.45f);
+        Assert.False(KaigaButton.interactable);
+        Host.RunSeconds(0.07f);
+        Assert.True(KaigaButton.interactable);
+        Host.RunSeconds(0.5f);
+        Assert.Equal(before, animator.transform.position);
+        AssertQuietLog();
+    }
+
+    [Fact]
+    public void White_chalk_summons_the_cat_after_five_and_a_half_seconds_and_it_clears_the_stage()
+    {
+        Open("Shoukan");
+        TapKaiga(2);
+        Take("Room0/Niche/ChalkWhite");
+
+        Use("ChalkWhite", "Room0/PreMahoujin");
+        var drawn = Host.Time;
+        Assert.False(Held("ChalkWhite"));
+        Assert.True(GuardUp);
+        Assert.True(Stage.Mahoujin!.activeSelf);
+        Assert.False(SketchTakesDrops);
+
+        Host.RunUntil(() => Gm.NekoGetFlag, 7f);
+        Assert.InRange(Host.Time - drawn, 5.5 - 1e-3, 5.5 + 1e-3);
+        Assert.False(GuardUp);
+        Assert.Equal(1, PlayerPrefs.GetInt("GIM22"));
+        Assert.Equal(0, PlayerPrefs.GetInt("GIM21"));
+        Assert.True(IsActive(At("Room0/Mahoujin/NekoSpot/Neko")));
+        Assert.Same(Tollimar.Engine.Resources.Resources.Load<Tollimar.Engine.Resources.Sprite>("Stage/Shoukan/MahoujinWhite"), Stage.ShoukanChalk!.GetComponent<Image>()!.sprite);
+
+        // The red chalk is still around, but the drawn circle takes no second chalk.
+        Take("Room0/Niche/ChalkRed");
+        Use("ChalkRed", "Room0/PreMahoujin");
+        Assert.True(Held("ChalkRed"));
+        Host.RunSeconds(10f);
+        Assert.False(GameOverShown);
+
+        Host.Tap(At("Room0/Mahoujin/NekoSpot/Neko"));
+        Assert.True(Gm.ClearPanel!.activeSelf);
+        Assert.Equal(16, StoredPref("PLAYOKSTAGE"));
+        AssertQuietLog();
+    }
+
+    [Fact]
+    public void Red_chalk_draws_a_red_circle_and_ends_in_a_game_over_nine_seconds_later()
+    {
+        Open("Shoukan");
+        TapKaiga(1);
+        Take("Room0/Niche/ChalkRed");
+
+        Use("ChalkRed", "Room0/PreMahoujin");
+        var drawn = Host.Time;
+        Assert.False(Held("ChalkRed"));
+        Assert.True(GuardUp);
+        Assert.Same(Stage.ChalkRed, Stage.ShoukanChalk!.GetComponent<Image>()!.sprite);
+        Host.Step();
+        Assert.Equal("Red", Stage.Mahoujin!.GetComponent<Animator>()!.CurrentStateName);
+        Assert.Contains("Gogogo", Sound.Played);
+
+        Host.RunSeconds(5f);
+        Assert.True(Obj("Room0/Mahoujin/Akuma").activeSelf);
+        Assert.False(Obj("Room0/Mahoujin/NekoSpot").activeSelf);
+
+        Host.RunUntil(() => GameOverShown, 5f);
+        Assert.InRange(Host.Time - drawn, 9.0 - 1e-3, 9.0 + 1e-3);
+        Assert.False(Stage.Mahoujin.activeSelf);
+        Assert.Equal(1, PlayerPrefs.GetInt("GIM21"));
+        Assert.Equal(0, PlayerPrefs.GetInt("GIM22"));
+        Assert.False(Gm.NekoGetFlag);
+        AssertQuietLog();
+    }
+
+    [Fact]
+    public void Red_chalk_in_the_white_cup_comes_back_white_after_four_seconds_and_summons_the_cat()
+    {
+        Open("Shoukan");
+        TapKaiga(1);
+        Take("Room0/Niche/ChalkRed");
+
+        Use("ChalkRed", "Room0/CupWhite");
+        var dropped = Host.Time;
+        Assert.False(Held("ChalkRed"));
+        Assert.True(GuardUp);
+        Host.Step();
+        Assert.Equal("CupIn", Stage.CupWhite!.GetComponent<Animator>()!.CurrentStateName);
+
+        Host.RunUntil(() => Held("ChalkWhite"), 5f);
+        Assert.InRange(Host.Time - dropped, 4.0 - 1e-3, 4.0 + 1e-3);
+        Assert.False(GuardUp);
+        Assert.True(IsActive("CanvasUI/SafeArea/GetItemPanel"));
+        Assert.False(Obj("Room0/CupWhite/ChalkWhite").activeSelf);
+        Host.Tap("CanvasUI/SafeArea/GetItemPanel/Card/OkBtn");
+
+        Use("ChalkWhite", "Room0/PreMahoujin");
+        Host.RunUntil(() => Gm.NekoGetFlag, 7f);
+        Host.Tap(At("Room0/Mahoujin/NekoSpot/Neko"));
+        Assert.True(Gm.ClearPanel!.activeSelf);
+        AssertQuietLog();
+    }
+
+    [Fact]
+    public void The_cup_gives_its_own_chalk_while_the_niche_still_holds_an_untaken_white_chalk()
+    {
+        Open("Shoukan");
+        TapKaiga(1);
+        Take("Room0/Niche/ChalkRed");
+        TapKaiga(1);
+        Assert.True(IsActive(At("Room0/Niche/ChalkWhite")));
+
+        Use("ChalkRed", "Room0/CupWhite");
+        Host.RunUntil(() => Held("ChalkWhite"), 5f);
+        Host.Tap("CanvasUI/SafeArea/GetItemPanel/Card/OkBtn");
+        Assert.True(IsActive(At("Room0/Niche/ChalkWhite")), "taking the cup's chalk must not hide the niche's");
+        Take("Room0/Niche/ChalkWhite");
+        Assert.Equal(2, Gm.ItemList.Count(k => k == "ChalkWhite"));
+    }
+
+    [Fact]
+    public void A_retry_after_the_red_game_over_starts_the_room_afresh()
+    {
+        Open("Shoukan");
+        TapKaiga(2);
+        Take("Room0/Niche/ChalkRed");
+        Use("ChalkRed", "Room0/PreMahoujin");
+        Host.RunUntil(() => GameOverShown, 10f);
+
+        Gm.OtherBtn("Retry");
+        Host.RunUntil(() => GameManager.instance is { } gm && gm != null && !GameOverShown && Stage.KaigaPushNum == 0 && !GuardUp, 3f);
+        Host.RunSeconds(0.5f);
+        Assert.Equal(0, Stage.KaigaPushNum);
+        Assert.False(Stage.Mahoujin!.activeSelf);
+        Assert.True(SketchTakesDrops);
+        Assert.False(Obj("Room0/Niche/ChalkRed").activeSelf);
+        Assert.All(Gm.ItemList, k => Assert.Equal("", k));
+        Assert.Equal("Hang", Obj("Room0/Kaiga").GetComponent<Animator>()!.CurrentStateName);
+    }
+}
