@@ -23,6 +23,12 @@ public sealed class CircleQuizBookContractTests : GameFixture
         { "Shoukan", "Room0/Niche/ChalkRed", false },
         { "Shoukan", "Room0/Niche/ChalkWhite", false },
         { "Shoukan", "Room0/PreMahoujin", true },
+        { "Millionaire", "Room0/MillionUIs/QPanel/QText", true },
+        { "Millionaire", "Room0/MillionUIs/FAWrap", false },
+        { "Millionaire", "Room0/MillionUIs/FAWrap/YesBtn", true },
+        { "Millionaire", "Room0/MillionUIs/FAWrap/NoBtn", true },
+        { "Millionaire", "Room0/WrongText", false },
+        { "Millionaire", "Room0/PlayerSit", true },
     };
 
     [Theory]
@@ -39,6 +45,8 @@ public sealed class CircleQuizBookContractTests : GameFixture
     [Theory]
     [InlineData("Shoukan", "Mahoujin")]
     [InlineData("Shoukan", "PreMahoujin")]
+    [InlineData("Millionaire", "MillionUIs")]
+    [InlineData("Millionaire", "PlayerSit")]
     public void Objects_found_by_name_are_the_only_ones_of_that_name(string stage, string name)
     {
         var main = SceneCatalog.Inspect("Main");
@@ -48,6 +56,7 @@ public sealed class CircleQuizBookContractTests : GameFixture
 
     [Theory]
     [InlineData("Shoukan", "StageShoukan.Chalk", 2)]
+    [InlineData("Millionaire", "StageMillionaire.AWrap", 2)]
     public void Arrays_have_the_length_the_sequences_index(string stage, string field, int length)
     {
         var main = SceneCatalog.Inspect("Main");
@@ -68,5 +77,16 @@ public sealed class CircleQuizBookContractTests : GameFixture
         Assert.True(asset is not null, path + " has no animator controller");
         var controller = AnimatorController.Load(asset!.Name)!;
         Assert.Equal(AnimatorParameterType.Trigger, controller.FindParameter(trigger)?.Type);
+    }
+
+    /// <summary>The cats whose tap both marks the discovery on the stage and clears it on the room controller, in that order.</summary>
+    [Theory]
+    [InlineData("Millionaire", "Room0/Neko")]
+    public void The_cat_button_tells_the_stage_and_then_the_room_controller(string stage, string path)
+    {
+        var main = SceneCatalog.Inspect("Main");
+        var cat = $"{Panel}{stage}/{path}";
+        var calls = main.Bindings.Where(b => b.ObjectPath == cat && b.Event == "onClick").Select(b => (b.TargetPath, b.Method)).ToArray();
+        Assert.Equal(new[] { ($"{Panel}{stage}", "PushNeko"), ("Canvas", "PushNeko") }, calls);
     }
 }
