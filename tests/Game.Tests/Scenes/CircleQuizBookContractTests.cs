@@ -29,6 +29,11 @@ public sealed class CircleQuizBookContractTests : GameFixture
         { "Millionaire", "Room0/MillionUIs/FAWrap/NoBtn", true },
         { "Millionaire", "Room0/WrongText", false },
         { "Millionaire", "Room0/PlayerSit", true },
+        { "Ehon", "Room0/Book/Page3", true },
+        { "Ehon", "Room0/Book/Page1/Neko", true },
+        { "Ehon", "Room0/Book/Page6", false },
+        { "Ehon", "Room0/Book/Mekuri/MekuriPage", false },
+        { "Ehon", "Room0/BackBtn", true },
     };
 
     [Theory]
@@ -57,6 +62,9 @@ public sealed class CircleQuizBookContractTests : GameFixture
     [Theory]
     [InlineData("Shoukan", "StageShoukan.Chalk", 2)]
     [InlineData("Millionaire", "StageMillionaire.AWrap", 2)]
+    [InlineData("Ehon", "StageEhon.EhonAnimal", 7)]
+    [InlineData("Ehon", "StageEhon.MekuriLeft", 6)]
+    [InlineData("Ehon", "StageEhon.MekuriRight", 6)]
     public void Arrays_have_the_length_the_sequences_index(string stage, string field, int length)
     {
         var main = SceneCatalog.Inspect("Main");
@@ -82,11 +90,25 @@ public sealed class CircleQuizBookContractTests : GameFixture
     /// <summary>The cats whose tap both marks the discovery on the stage and clears it on the room controller, in that order.</summary>
     [Theory]
     [InlineData("Millionaire", "Room0/Neko")]
+    [InlineData("Ehon", "Room0/Book/Page1/Neko")]
     public void The_cat_button_tells_the_stage_and_then_the_room_controller(string stage, string path)
     {
         var main = SceneCatalog.Inspect("Main");
         var cat = $"{Panel}{stage}/{path}";
         var calls = main.Bindings.Where(b => b.ObjectPath == cat && b.Event == "onClick").Select(b => (b.TargetPath, b.Method)).ToArray();
         Assert.Equal(new[] { ($"{Panel}{stage}", "PushNeko"), ("Canvas", "PushNeko") }, calls);
+    }
+
+    [Fact]
+    public void The_book_reaches_the_item_bar_by_a_field_and_takes_presses_and_releases()
+    {
+        var main = SceneCatalog.Inspect("Main");
+        const string owner = Panel + "Ehon";
+        Assert.Equal("CanvasUI/SafeArea/GameUIs/ItemBar", main.References.Single(r => r.ObjectPath == owner && r.Field == "StageEhon.ItemList").TargetPath);
+        Assert.Empty(main.Find("ItemList"));
+        const string book = owner + "/Room0/Book";
+        Assert.Contains(main.Bindings, b => b.ObjectPath == book && b.Event == "onPress" && b.Method == "PushDownEhon");
+        Assert.Contains(main.Bindings, b => b.ObjectPath == book && b.Event == "onRelease" && b.Method == "PushUpEhon");
+        Assert.Contains(main.Bindings, b => b.ObjectPath == owner + "/Room0/BackBtn" && b.Method == "backPa");
     }
 }
