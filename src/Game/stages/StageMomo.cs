@@ -1,13 +1,108 @@
 using System.Collections;
+using System.Numerics;
+using Tollimar.Engine.Audio;
 using Tollimar.Engine.Core;
+using Tollimar.Engine.Resources;
+using Tollimar.Engine.Tweens;
+using Tollimar.Engine.UI;
 using Tollimar.Game.core;
+using Animator = Tollimar.Engine.Animation.Animator;
 
 namespace Tollimar.Game.stages;
 
-/// <summary>Stage "Momo": the peach, the knife and the grandmother. The room is not built yet: the members the item-use routes reach exist, with no effect.</summary>
+/// <summary>
+/// Stage "Momo": the cat is inside a peach that only comes once the grandmother has gone to do
+/// her washing. The knife on the grandmother brings the police (a game over); the T-shirt sends
+/// her to the washtub and the peach floats up in it; the knife on the peach splits it open.
+/// Nothing happens when the stage starts. Every step finds its object afresh and skips what is
+/// missing, so a sequence never stops half-way with the input guard left up.
+/// </summary>
 public sealed class StageMomo : Behaviour
 {
-    public IEnumerator HouchoBBA() { yield break; }
-    public IEnumerator TShirtBBA() { yield break; }
-    public IEnumerator HouchoMomo() { yield break; }
+    /// <summary>The grandmother, startled.</summary>
+    public Sprite? BBABikkuri;
+
+    public AudioClip? PoliceClip;
+
+    /// <summary>The police gag: the player comes at the grandmother with the knife, she runs for the police.</summary>
+    public IEnumerator HouchoBBA()
+    {
+        Guard(true);
+        var player = Room("Room0/PlayerHoucho");
+        player?.SetActive(true);
+        yield return new WaitForSeconds(1f);
+
+        if (player != null) Tween.MoveBy(player!, new Vector3(0.2f, 0.3f, 0), 1f);
+        yield return new WaitForSeconds(0.5f);
+
+        var bba = GameObject.Find("BBA");
+        var image = bba == null ? null : bba!.GetComponent<Image>();
+        if (image is not null)
+        {
+            image.sprite = BBABikkuri;
+            image.SetNativeSize();
+        }
+        if (bba != null) Tween.MoveBy(bba!, new Vector3(0, 0.2f, 0), 0.1f);
+        yield return new WaitForSeconds(0.1f);
+
+        if (bba != null) Tween.MoveBy(bba!, new Vector3(0, -0.2f, 0), 0.1f);
+        yield return new WaitForSeconds(1.5f);
+
+        // She turns and runs off to the right.
+        if (bba != null)
+        {
+            bba!.transform.localScale = new Vector3(-1.1f, 1.1f, 1f);
+            Tween.MoveBy(bba!, new Vector3(4.0f, 0, 0), 1.5f);
+        }
+        yield return new WaitForSeconds(2f);
+
+        var police = Room("Room0/Police");
+        if (police != null)
+        {
+            police!.SetActive(true);
+            Tween.MoveToX(police!, 1.0f, 1.5f);
+        }
+        GetComponent<AudioSource>()?.PlayOneShot(PoliceClip);
+        yield return new WaitForSeconds(3f);
+
+        police?.SetActive(false);
+        player?.SetActive(false);
+        Flags.Discover(12);
+        GameManager.instance?.ShowGameOver();
+        Guard(false); // lowered under the game-over screen, after it has been shown
+    }
+
+    /// <summary>The T-shirt: the grandmother goes to wash it, and the peach comes up in the washtub.</summary>
+    public IEnumerator TShirtBBA()
+    {
+        Guard(true);
+        GameObject.Find("BBA")?.SetActive(false);
+        var washing = Room("Room0/BBASentaku");
+        washing?.SetActive(true);
+        yield return new WaitForSeconds(2f);
+
+        Room("Room0/Momo")?.SetActive(true);
+        yield return new WaitForSeconds(1.5f);
+
+        washing?.SetActive(false);
+        Guard(false);
+    }
+
+    /// <summary>The knife on the peach: it splits open and the cat inside may be taken.</summary>
+    public IEnumerator HouchoMomo()
+    {
+        Guard(true);
+        var momo = GameObject.Find("Momo");
+        if (momo != null) momo!.GetComponent<Animator>()?.SetTrigger("Ware");
+        yield return new WaitForSeconds(2f);
+
+        Guard(false);
+        Flags.Discover(13);
+        if (GameManager.instance is { } gm) gm.NekoGetFlag = true;
+    }
+
+    private static void Guard(bool up) => GameManager.instance?.BtnGuardPanel?.SetActive(up);
+
+    /// <summary>An object below the stage panel, active or not; null when the room lacks it.</summary>
+    private GameObject? Room(string path) => transform.Find(path)?.gameObject;
 }
