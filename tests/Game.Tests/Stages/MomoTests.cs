@@ -30,14 +30,7 @@ public sealed class MomoTests : CageShelfFixture
         Take("Room0/Chest/Door/TShirt");
     }
 
-    /// <summary>Runs the game clock to <paramref name="time"/>, checking the condition is false one frame before and true there.</summary>
-    private void AssertFlipsAt(double time, Func<bool> condition, string what)
-    {
-        while (Host.Time < time - Host.FrameStep - 1e-6) Host.Step();
-        Assert.False(condition(), what + " one frame early");
-        while (Host.Time < time - 1e-6) Host.Step();
-        Assert.True(condition(), what + " at " + time.ToString("0.##", System.Globalization.CultureInfo.InvariantCulture));
-    }
+    private void AssertFlipsAt(double time, Func<bool> condition, string what) => GameClock.AssertFlipsAt(Host, time, condition, what);
 
     [Fact]
     public void The_T_shirt_brings_the_peach_and_the_knife_splits_it_open_for_the_cat()
