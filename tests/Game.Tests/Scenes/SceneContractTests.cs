@@ -131,6 +131,11 @@ public sealed class SceneContractTests : GameFixture
         { "Main", "Canvas/SafeArea/StageGacha/Room0/Gacha/GachaHead", "Gacha", AnimatorParameterType.Trigger },
         { "Main", "Canvas/SafeArea/StageSougan/Room0/LeftWindow/WindowPic", "OpenWindow", AnimatorParameterType.Bool },
         { "Main", "Canvas/SafeArea/StageSougan/Room0/PlayerSougan", "Success", AnimatorParameterType.Bool },
+        { "Main", "Canvas/SafeArea/StageMomo/Room0/Momo", "Ware", AnimatorParameterType.Trigger },
+        { "Main", "Canvas/SafeArea/StageCrane/Room0/Crane", "InsertCoin", AnimatorParameterType.Trigger },
+        { "Main", "Canvas/SafeArea/StageCrane/Room0/Crane", "Crane1", AnimatorParameterType.Trigger },
+        { "Main", "Canvas/SafeArea/StageCrane/Room0/Crane", "Crane2", AnimatorParameterType.Trigger },
+        { "Main", "Canvas/SafeArea/StageCrane/Room0/Crane", "FallNeko", AnimatorParameterType.Trigger },
     };
 
     /// <summary>Objects the item-use sequences look up by path below a stage's panel, with whether they start shown.</summary>
