@@ -1,11 +1,130 @@
 using System.Collections;
+using System.Globalization;
+using Tollimar.Engine.Audio;
 using Tollimar.Engine.Core;
+using Tollimar.Engine.Tweens;
+using Tollimar.Engine.UI;
 using Tollimar.Game.core;
+using Animator = Tollimar.Engine.Animation.Animator;
 
 namespace Tollimar.Game.stages;
 
-/// <summary>Stage "Nozoki": peeping at the mansion window. The room is not built yet: the members the item-use routes reach exist, with no effect.</summary>
+/// <summary>
+/// Stage "Nozoki": the cat is in a chest locked with a four-digit number lock whose code, 8-2-7-4,
+/// is pinned up in the room. Peeping through the binoculars at the mansion across the way brings
+/// the police: a game over. Every step skips what the room lacks, so no sequence stops with the
+/// input guard left up.
+/// </summary>
 public sealed class StageNozoki : Behaviour
 {
-    public IEnumerator ShowSouganKyo() { yield break; }
+    private static readonly int[] Code = { 8, 2, 7, 4 };
+
+    /// <summary>The close-up of the chest's number lock.</summary>
+    public GameObject? LockPanel;
+
+    /// <summary>The view through the binoculars.</summary>
+    public GameObject? SouganPanel;
+
+    /// <summary>The room's right arrow, hidden while the close-up is open.</summary>
+    public GameObject? RightBtn;
+
+    /// <summary>The chest opened.</summary>
+    public GameObject? ChestDoor;
+
+    /// <summary>The four digit wheels' texts.</summary>
+    public GameObject?[] NumText = new GameObject?[4];
+
+    /// <summary>The digit each wheel shows.</summary>
+    public int[] LockNum = new int[4];
+
+    public bool UnlockFlag;
+    public bool OpenWindowFlag;
+
+    /// <summary>[0] the binoculars' drop target (a 2D box collider), [1] the window picture (animator boolean "OpenWindow").</summary>
+    public GameObject?[] Window = new GameObject?[2];
+
+    /// <summary>The player looking through the binoculars; animator boolean "Success".</summary>
+    public GameObject? PlayerSougan;
+
+    public GameObject? Police;
+    public AudioClip? WindowClip;
+    public AudioClip? KachiClip;
+
+    /// <summary>Whether the right arrow was showing when the close-up opened; it returns to that on closing.</summary>
+    private bool _rightBtnWasShown = true;
+
+    /// <summary>The chest: the lock's close-up while it is locked, the open chest afterwards.</summary>
+    public void PushChest()
+    {
+        if (UnlockFlag)
+        {
+            ChestDoor?.SetActive(true);
+            return;
+        }
+        if (LockPanel != null && !LockPanel!.activeSelf) _rightBtnWasShown = RightBtn != null && RightBtn!.activeSelf;
+        LockPanel?.SetActive(true);
+        RightBtn?.SetActive(false);
+    }
+
+    /// <summary>Turns digit wheel <paramref name="key"/> (0–3) on by one and tries the code.</summary>
+    public void PushNumBtn(int key)
+    {
+        if (key < 0 || key >= LockNum.Length) return;
+        LockNum[key] = (LockNum[key] + 1) % 10;
+        var text = key < NumText.Length && NumText[key] != null ? NumText[key]!.GetComponent<Text>() : null;
+        if (text is not null) text.text = LockNum[key].ToString(CultureInfo.InvariantCulture);
+        GetComponent<AudioSource>()?.PlayOneShot(KachiClip);
+
+        if (!LockNum.AsSpan().SequenceEqual(Code)) return;
+        UnlockFlag = true;
+        GameObject.Find("NumKey")?.SetActive(false);
+        if (GameManager.instance is { } gm) gm.NekoGetFlag = true;
+        PushOtherBtn();
+        Flags.Discover(26);
+    }
+
+    /// <summary>Closes the lock's close-up; the right arrow shows again if it showed before.</summary>
+    public void PushOtherBtn()
+    {
+        LockPanel?.SetActive(false);
+        RightBtn?.SetActive(_rightBtnWasShown);
+    }
+
+    /// <summary>Opens or closes the window; the binoculars can be used on it only while it is open.</summary>
+    public void OpenWindow()
+    {
+        GetComponent<AudioSource>()?.PlayOneShot(WindowClip);
+        var picture = Window.Length > 1 ? Window[1] : null;
+        if (picture != null) picture!.GetComponent<Animator>()?.SetBool("OpenWindow", !OpenWindowFlag);
+        var target = Window.Length > 0 ? Window[0] : null;
+        var collider = target == null ? null : target!.GetComponent<BoxCollider2D>();
+        if (collider is not null) collider.enabled = !OpenWindowFlag;
+        OpenWindowFlag = !OpenWindowFlag;
+    }
+
+    /// <summary>Peeping at the mansion: the police come and the game is over.</summary>
+    public IEnumerator ShowSouganKyo()
+    {
+        GameManager.instance?.BtnGuardPanel?.SetActive(true);
+        PlayerSougan?.SetActive(true);
+        if (PlayerSougan != null) PlayerSougan!.GetComponent<Animator>()?.SetBool("Success", true);
+        GameObject.Find("GameUIs")?.SetActive(false);
+        yield return new WaitForSeconds(3f);
+
+        SouganPanel?.SetActive(true);
+        yield return new WaitForSeconds(5f);
+
+        SouganPanel?.SetActive(false);
+        if (Police != null)
+        {
+            Police!.SetActive(true);
+            Tween.MoveToX(Police!, -0.5f, 1.0f, 0f, Ease.OutQuad);
+        }
+        yield return new WaitForSeconds(3f);
+
+        Flags.Discover(25);
+        PlayerSougan?.SetActive(false);
+        Police?.SetActive(false);
+        GameManager.instance?.ShowGameOver(); // the guard stays up under the game-over screen
+    }
 }

@@ -136,6 +136,8 @@ public sealed class SceneContractTests : GameFixture
         { "Main", "Canvas/SafeArea/StageCrane/Room0/Crane", "Crane1", AnimatorParameterType.Trigger },
         { "Main", "Canvas/SafeArea/StageCrane/Room0/Crane", "Crane2", AnimatorParameterType.Trigger },
         { "Main", "Canvas/SafeArea/StageCrane/Room0/Crane", "FallNeko", AnimatorParameterType.Trigger },
+        { "Main", "Canvas/SafeArea/StageNozoki/Room0/Window", "OpenWindow", AnimatorParameterType.Bool },
+        { "Main", "Canvas/SafeArea/StageNozoki/Room0/PlayerSougan", "Success", AnimatorParameterType.Bool },
     };
 
     /// <summary>Objects the item-use sequences look up by path below a stage's panel, with whether they start shown.</summary>
