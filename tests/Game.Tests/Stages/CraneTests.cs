@@ -105,6 +105,7 @@ public sealed class CraneTests : CageShelfFixture
         Assert.True(Stage.CraneObj!.GetComponent<Animator>()!.IsInState("FallNeko"));
         AssertFlipsAt(fifth + 3.5, () => Gm.NekoGetFlag, "the cat may be taken");
         Assert.True(IsActive(At("Room0/Crane/NekoOut/Neko")));
+        Assert.Equal(1, Sound.Played.Count(s => s == "CatMeowClip")); // a meow from the outlet
         Assert.Equal(0, PlayerPrefs.GetInt("GIM29") + PlayerPrefs.GetInt("GIM30"));
 
         Host.Tap(At("Room0/Crane/NekoOut/Neko"));
@@ -156,6 +157,7 @@ public sealed class CraneTests : CageShelfFixture
         Assert.Equal(6, Stage.TapCraneNum);
 
         AssertFlipsAt(sixth + 2.0, () => Stage.Police!.activeSelf, "the police come");
+        Assert.Contains("PoliceClip", Sound.Played); // the siren comes with them
         Host.RunSeconds(1.05f);
         Assert.Equal(0.5f, Stage.Police!.transform.position.X, 3);
         AssertFlipsAt(sixth + 4.0, () => GameOverShown, "the game is over");

@@ -45,6 +45,7 @@ public sealed class MomoTests : CageShelfFixture
         Assert.True(GuardUp);
         Assert.False(IsActive(At("Room0/BBA")));
         Assert.True(Obj("Room0/BBASentaku").activeSelf);
+        Assert.Contains("WaterClip", Sound.Played);
         AssertFlipsAt(dropped + 2.0, () => Obj("Room0/Momo").activeSelf, "the peach comes up");
         AssertFlipsAt(dropped + 3.5, () => !GuardUp, "the guard lifts");
         Assert.False(Obj("Room0/BBASentaku").activeSelf);
@@ -62,6 +63,7 @@ public sealed class MomoTests : CageShelfFixture
         Host.Step();
         Assert.True(Obj("Room0/Momo").GetComponent<Animator>()!.IsInState("Ware"), "the peach splits");
         AssertFlipsAt(cut + 2.0, () => Gm.NekoGetFlag, "the cat may be taken");
+        Assert.Contains("CutClip", Sound.Played);
         Assert.False(GuardUp);
         Assert.Equal(1, PlayerPrefs.GetInt("GIM13"));
         Assert.Equal(0, PlayerPrefs.GetInt("GIM12"));

@@ -164,6 +164,7 @@ public sealed class NozokiTests : CageShelfFixture
 
         AssertFlipsAt(dropped + 3.0, () => Stage.SouganPanel!.activeSelf, "the view through the binoculars");
         AssertFlipsAt(dropped + 8.0, () => Stage.Police!.activeSelf, "the police come");
+        Assert.Contains("PoliceClip", Sound.Played);
         Assert.False(Stage.SouganPanel!.activeSelf);
         Host.RunSeconds(1.05f);
         Assert.Equal(-0.5f, Stage.Police!.transform.position.X, 3);
