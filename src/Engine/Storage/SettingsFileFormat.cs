@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Tollimar.Engine.Diagnostics;
 
 namespace Tollimar.Engine.Storage;
 
@@ -18,8 +19,12 @@ internal static class SettingsFileFormat
         AllowTrailingCommas = true,
     };
 
-    /// <summary>Fills <paramref name="into"/> from the file's bytes; returns why the content is damaged, or null.</summary>
-    public static string? TryParse(ReadOnlyMemory<byte> content, IDictionary<string, int> into)
+    /// <summary>
+    /// Fills <paramref name="into"/> from the file's bytes; returns why the content as a whole is damaged, or null.
+    /// A member whose value is not a 32-bit integer is left out and named in <paramref name="badValues"/>
+    /// (with why), so one bad value never costs the good ones.
+    /// </summary>
+    public static string? TryParse(ReadOnlyMemory<byte> content, IDictionary<string, int> into, IList<string>? badValues = null)
     {
         if (content.Span.StartsWith("\uFEFF"u8)) content = content[3..];
         try
@@ -30,7 +35,10 @@ internal static class SettingsFileFormat
             foreach (var property in document.RootElement.EnumerateObject())
             {
                 if (property.Value.ValueKind != JsonValueKind.Number || !property.Value.TryGetInt32(out var value))
-                    return $"is damaged (the value of \"{property.Name}\" is not an integer)";
+                {
+                    badValues?.Add($"the value of \"{LogText.Outside(property.Name, 80)}\" is not an integer");
+                    continue;
+                }
                 into[property.Name] = value;
             }
             return null;

@@ -9,7 +9,8 @@ namespace Tollimar.Engine.Storage;
 /// The file is read on first use; writes go to a temporary file in the same folder that is
 /// flushed to disk and then renamed over the old file, so the file on disk is always either
 /// the previous or the new version. A damaged file is moved aside and play goes on from
-/// defaults; a failed write is logged and the values stay in memory. Neither ever throws.
+/// defaults (a file with some bad values keeps its good ones); only a regular file below
+/// <see cref="MaxFileBytes"/> is read; a failed write is logged and the values stay in memory. Neither ever throws.
 /// </summary>
 public sealed class SettingsStore
 {
@@ -109,15 +110,38 @@ public sealed class SettingsStore
         }
     }
 
+    /// <summary>Larger than any file the game writes by far; a bigger file is set aside unread.</summary>
+    public const long MaxFileBytes = 1024 * 1024;
+
     private void EnsureLoaded()
     {
         if (_loaded) return;
         _loaded = true;
+        RemoveLeftoverTemporaryFiles();
         byte[] content;
         try
         {
-            if (!File.Exists(FilePath)) return;
-            content = File.ReadAllBytes(FilePath);
+            var info = new FileInfo(FilePath);
+            if (!info.Exists) return;
+            // Only a regular file is opened: a pipe or a device would block the start or never end.
+            // Neither has a length, and an empty regular file is damaged anyway, so a zero length is
+            // set aside without reading it.
+            if (info.Length == 0)
+            {
+                SetAside("is empty or not a regular file");
+                return;
+            }
+            if (info.Length > MaxFileBytes)
+            {
+                SetAside($"is too large ({info.Length.ToString(CultureInfo.InvariantCulture)} bytes; at most {MaxFileBytes.ToString(CultureInfo.InvariantCulture)})");
+                return;
+            }
+            content = ReadAtMost(FilePath, MaxFileBytes + 1);
+            if (content.Length > MaxFileBytes)
+            {
+                SetAside("is too large");
+                return;
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -125,16 +149,58 @@ public sealed class SettingsStore
             return;
         }
 
-        var error = SettingsFileFormat.TryParse(content, _values);
+        var bad = new List<string>();
+        var error = SettingsFileFormat.TryParse(content, _values, bad);
         if (error != null)
         {
             _values.Clear();
             SetAside(error);
+            return;
+        }
+        if (bad.Count == 0) return;
+        // The good values stay; the original file is kept aside for a look at what was wrong,
+        // and the next write stores the good values without the bad ones.
+        foreach (var reason in bad) Log.Warn($"settings file {FilePath}: {reason}; that value is left out");
+        SetAside($"held {bad.Count.ToString(CultureInfo.InvariantCulture)} bad value(s)", keptValues: true);
+        _dirty = true;
+        if (_values.Count > 0) Write(); // the good values are on disk again at once, not only at the next flush
+    }
+
+    private static byte[] ReadAtMost(string path, long limit)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        using var buffer = new MemoryStream();
+        var chunk = new byte[16 * 1024];
+        int n;
+        while (buffer.Length < limit && (n = stream.Read(chunk, 0, (int)Math.Min(chunk.Length, limit - buffer.Length))) > 0)
+            buffer.Write(chunk, 0, n);
+        return buffer.ToArray();
+    }
+
+    /// <summary>
+    /// A write interrupted by a kill leaves its temporary file beside the settings file; the
+    /// settings file itself is whole (the rename never happened), so the leftover is only clutter.
+    /// </summary>
+    private void RemoveLeftoverTemporaryFiles()
+    {
+        try
+        {
+            if (!Directory.Exists(Folder)) return;
+            foreach (var leftover in Directory.EnumerateFiles(Folder, FileName + ".*.tmp"))
+            {
+                TryDelete(leftover);
+                Log.Info("removed a settings file left over from an interrupted write: " + Path.GetFileName(leftover));
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A folder we cannot list is reported by the read or the write that follows.
         }
     }
 
-    private void SetAside(string reason)
+    private void SetAside(string reason, bool keptValues = false)
     {
+        var outcome = keptValues ? "keeping its good values" : "starting from defaults";
         var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
         var target = FilePath + ".damaged-" + stamp;
         for (var n = 1; File.Exists(target); n++)
@@ -142,11 +208,11 @@ public sealed class SettingsStore
         try
         {
             File.Move(FilePath, target);
-            Log.Warn($"settings file {FilePath} {reason}; moved aside to {target}; starting from defaults");
+            Log.Warn($"settings file {FilePath} {reason}; moved aside to {target}; {outcome}");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warn($"settings file {FilePath} {reason}; it could not be moved aside ({e.Message}); starting from defaults");
+            Log.Warn($"settings file {FilePath} {reason}; it could not be moved aside ({e.Message}); {outcome}");
         }
     }
 

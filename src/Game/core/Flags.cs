@@ -9,11 +9,17 @@ public static class Flags
 
     public static string Key(int index) => "GIM" + index.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
-    /// <summary>Sets discovery <paramref name="index"/> ("GIM" + index) when it still reads 0.</summary>
+    /// <summary>
+    /// Sets discovery <paramref name="index"/> ("GIM" + index) when it still reads 0, and writes it at
+    /// once, as progress is: a discovery is earned once and rarely again, so it must not wait for the
+    /// next flush (a kill or a lost display would lose it). The write is one small atomic file replace.
+    /// </summary>
     public static void Discover(int index)
     {
         if (index is < 0 or >= Count) throw new ArgumentOutOfRangeException(nameof(index), index, "no such discovery");
         var key = Key(index);
-        if (PlayerPrefs.GetInt(key) == 0) PlayerPrefs.SetInt(key, 1);
+        if (PlayerPrefs.GetInt(key) != 0) return;
+        PlayerPrefs.SetInt(key, 1);
+        PlayerPrefs.Save();
     }
 }

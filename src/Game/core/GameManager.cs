@@ -113,7 +113,7 @@ public sealed partial class GameManager : Behaviour
             }
         }
 
-        if (PlayerPrefs.GetInt(SaveKeys.PlayOkStage) == 0 && TutolialPanel is not null)
+        if (Progress.Cleared == 0 && TutolialPanel is not null)
         {
             TutolialPanel.SetActive(true);
             if (Application.systemLanguage == SystemLanguage.ChineseSimplified)
@@ -197,9 +197,9 @@ public sealed partial class GameManager : Behaviour
         GameUIs?.SetActive(false);
         ClearPanel?.SetActive(true);
 
-        if (PlayerPrefs.GetInt(SaveKeys.PlayOkStage) > 2 && PlayerPrefs.GetInt(SaveKeys.Reviewed) == 0) Invoke(nameof(ShowReview), 2f);
+        if (Progress.Cleared > 2 && PlayerPrefs.GetInt(SaveKeys.Reviewed) == 0) Invoke(nameof(ShowReview), 2f);
 
-        if (StageNum >= PlayerPrefs.GetInt(SaveKeys.PlayOkStage))
+        if (StageNum >= Progress.Cleared)
         {
             PlayerPrefs.SetInt(SaveKeys.PlayOkStage, StageNum + 1);
             PlayerPrefs.Save();
@@ -214,7 +214,7 @@ public sealed partial class GameManager : Behaviour
         ClearPanel?.GetComponent<Animator>()?.SetTrigger("FadeWhite");
         ClearNexts?.SetActive(true);
         MAXAdManager.Instance?.ShowRectangle();
-        if (PlayerPrefs.GetInt(SaveKeys.PlayOkStage) > 0) MAXAdManager.Instance?.AddInsteCount();
+        if (Progress.Cleared > 0) MAXAdManager.Instance?.AddInsteCount();
     }
 
     public IEnumerator ShowEnding()
@@ -241,7 +241,7 @@ public sealed partial class GameManager : Behaviour
     {
         MAXAdManager.Instance?.ShowRectangle();
         GameOverNexts?.SetActive(true);
-        if (PlayerPrefs.GetInt(SaveKeys.PlayOkStage) > 0) MAXAdManager.Instance?.AddInsteCount();
+        if (Progress.Cleared > 0) MAXAdManager.Instance?.AddInsteCount();
     }
 
     public void AdsDestroy()

@@ -27,7 +27,7 @@ public sealed class StageSelect : Behaviour
     {
         var count = Btns?.transform.childCount ?? 0;
         StageBtn = new GameObject?[count];
-        var unlocked = Math.Min(PlayerPrefs.GetInt(SaveKeys.PlayOkStage) + 1, count);
+        var unlocked = Math.Min(Progress.Cleared + 1, count);
         for (var b = 0; b < unlocked; b++)
         {
             var btn = Btns!.transform.Find(b.ToString(CultureInfo.InvariantCulture))?.gameObject;

@@ -32,7 +32,7 @@ public sealed class Title : Behaviour
         switch (key)
         {
             case 0: PlayerPrefs.DeleteAll(); break;
-            case 1: PlayerPrefs.SetInt(SaveKeys.PlayOkStage, PlayerPrefs.GetInt(SaveKeys.PlayOkStage) + 1); break;
+            case 1: PlayerPrefs.SetInt(SaveKeys.PlayOkStage, Progress.Cleared + 1); break;
             case 2: PlayerPrefs.SetInt(SaveKeys.PlayOkStage, 18); break;
             case 3: SceneFader.FadeTo(SceneNames.PreLoad, 0f); break;
         }

@@ -113,7 +113,7 @@ public sealed class InstalledAppChecker : Behaviour
             Log.Info("cross-promotion: the picture could not be downloaded (" + (picture.error ?? "no picture") + ")");
             yield break;
         }
-        if (PlayerPrefs.GetInt(SaveKeys.PlayOkStage) <= 0)
+        if (Progress.Cleared <= 0)
         {
             Log.Info("cross-promotion: no stage cleared yet; not shown");
             yield break;
