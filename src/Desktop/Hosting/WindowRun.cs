@@ -56,6 +56,7 @@ internal static class WindowRun
 
             fonts = fontsLoading.Result;
             var svg = new SvgRasterizer();
+            Engine.Resources.PictureDecoding.Decoder = svg.DecodeToFit;
             var sprites = new SpriteCache(Startup.SpriteCacheFolder(options.DataDir), svg);
             var surface = new RaylibDrawSurface();
             textureCache = new GpuTextureCache(surface);

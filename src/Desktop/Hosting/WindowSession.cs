@@ -91,6 +91,8 @@ internal sealed class WindowSession
         {
             Camera.main.pixelWidth = layout.ViewWidth;
             Camera.main.pixelHeight = layout.ViewHeight;
+            // Downloaded pictures are decoded to the size they will be drawn at.
+            Engine.Resources.PictureDecoding.PixelsPerCanvasUnit = layout.ViewWidth / 1000f;
         }
         return layout;
     }

@@ -62,6 +62,8 @@ public sealed class ItemTextures
         if (_failedPictures.Contains(picture)) return Placeholder(now);
         var key = new RawTextureKey(picture);
         if (_cache.TryGet(key, now, out var texture)) return texture;
+        // Decoded and scaled on the download's worker: only the upload is left for this frame.
+        if (picture.Decoded is { } ready) return _cache.Add(key, new RasterImage(ready.Width, ready.Height, ready.Rgba), now);
         try
         {
             return _cache.Add(key, _decoder.Decode(picture.EncodedBytes, $"{picture.Format} picture {picture.width}x{picture.height}"), now);

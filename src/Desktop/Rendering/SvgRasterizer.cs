@@ -32,6 +32,30 @@ public sealed class SvgRasterizer
         return new RasterImage(bitmap.Width, bitmap.Height, bitmap.Bytes);
     }
 
+    /// <summary>
+    /// Decodes a PNG or JPEG whole and scales it down (never up) to fit <paramref name="boxWidth"/> ×
+    /// <paramref name="boxHeight"/> pixels, keeping its aspect; null when its pixels do not decode whole
+    /// (a picture cut short or damaged after its header). For <see cref="Engine.Resources.PictureDecoding"/>.
+    /// </summary>
+    public Engine.Resources.DecodedPicture? DecodeToFit(byte[] encodedPngOrJpeg, int boxWidth, int boxHeight)
+    {
+        ArgumentNullException.ThrowIfNull(encodedPngOrJpeg);
+        try
+        {
+            using var bitmap = DecodeBitmap(encodedPngOrJpeg, "downloaded picture", SKAlphaType.Premul);
+            var fit = Math.Min(1.0, Math.Min(Math.Max(1, boxWidth) / (double)bitmap.Width, Math.Max(1, boxHeight) / (double)bitmap.Height));
+            int width = Math.Max(1, (int)Math.Round(bitmap.Width * fit)), height = Math.Max(1, (int)Math.Round(bitmap.Height * fit));
+            using var image = SKImage.FromBitmap(bitmap);
+            var sampling = new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.Linear);
+            var raster = Render(width, height, canvas => canvas.DrawImage(image, new SKRect(0, 0, width, height), sampling));
+            return new Engine.Resources.DecodedPicture(raster.Width, raster.Height, raster.Pixels);
+        }
+        catch (SpriteRasterException)
+        {
+            return null;
+        }
+    }
+
     /// <summary>Rasterises content already read from <paramref name="sourceName"/>; the cache
     /// hashes and renders the same bytes so that a file changing in between cannot mix them up.</summary>
     internal RasterImage Rasterize(byte[] content, string sourceName, float pixelsPerUnit)

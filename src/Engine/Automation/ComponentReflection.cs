@@ -1,3 +1,4 @@
+using Tollimar.Engine.Diagnostics;
 using System.Collections;
 using System.Globalization;
 using System.Reflection;
@@ -66,6 +67,19 @@ internal static class ComponentReflection
             var inner = e.InnerException ?? e;
             throw new DriveFailure($"reading {type.Name}.{memberName} failed: {inner.GetType().Name}: {inner.Message}");
         }
+    }
+
+    /// <summary>True when the member is marked <see cref="SecretAttribute"/>; an unknown type or member is not.</summary>
+    public static bool IsSecret(string typeName, string memberName)
+    {
+        const BindingFlags flags = BindingFlags.Public | BindingFlags.Instance | BindingFlags.Static | BindingFlags.FlattenHierarchy;
+        foreach (var type in TypesNamed(typeName))
+        {
+            MemberInfo? member = type.GetField(memberName, flags);
+            member ??= type.GetProperty(memberName, flags);
+            if (member?.IsDefined(typeof(SecretAttribute), inherit: true) == true) return true;
+        }
+        return false;
     }
 
     /// <summary>Values as scripts write them: booleans in lower case, numbers in the invariant culture, missing objects as null.</summary>

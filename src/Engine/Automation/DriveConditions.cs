@@ -55,7 +55,11 @@ internal static class DriveConditions
     {
         var type = ComponentReflection.FindType(typeName);
         var found = ComponentReflection.Format(ComponentReflection.ReadMember(type, member));
-        return found == expected ? null : $"expected {typeName}.{member} = {expected}, found {found}";
+        if (found == expected) return null;
+        // A secret is not printed, nor what the script expected of it (that may be the secret, too).
+        if (ComponentReflection.IsSecret(typeName, member))
+            return $"expected {typeName}.{member} to hold the value the script gives, found another {SecretAttribute.Redacted}";
+        return $"expected {typeName}.{member} = {expected}, found {found}";
     }
 
     public static string? Shown(string text)

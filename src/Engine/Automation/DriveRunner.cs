@@ -16,6 +16,9 @@ public static class DriveRunner
     /// <summary>Starts the runner's own log lines, so that <c>expect log</c> never finds the script's words in them.</summary>
     internal const string LogPrefix = "[drive] ";
 
+    internal const int MaxReportedBadLines = 20;
+    private const int MaxReportedLength = 500;
+
     internal static void Note(string message) => Log.Info(LogPrefix + message);
 
     internal static bool IsOwnLine(string line) => line.StartsWith(LogPrefix, StringComparison.Ordinal) || line.StartsWith("error: " + LogPrefix, StringComparison.Ordinal);
@@ -29,7 +32,10 @@ public static class DriveRunner
 
         if (!script.IsValid)
         {
-            foreach (var e in script.Errors) Report(errors, e.ToString());
+            // A binary or huge file would bury the first faults: the first few and a count say enough.
+            foreach (var e in script.Errors.Take(MaxReportedBadLines)) Report(errors, e.ToString());
+            if (script.Errors.Count > MaxReportedBadLines)
+                Report(errors, $"… and {script.Errors.Count - MaxReportedBadLines} more bad line(s) not listed");
             Report(errors, $"drive script {script.FileName}: {script.Errors.Count} bad line(s); nothing was run");
             return Failed;
         }
@@ -42,7 +48,7 @@ public static class DriveRunner
                 Report(errors, $"line {command.Line}: the run was stopped (window closed or quit requested) before this line");
                 return Failed;
             }
-            Note($"{script.FileName} line {command.Line}: {command.Source}");
+            Note($"{script.FileName} line {command.Line}: {Shown(command)}");
             try
             {
                 if (!session.Execute(command))
@@ -68,12 +74,20 @@ public static class DriveRunner
     private static int Fail(TextWriter errors, DriveScript script, DriveCommand command, string message)
     {
         Report(errors, $"line {command.Line}: {message}");
-        Report(errors, $"  in {script.FileName}: {command.Source}");
+        Report(errors, $"  in {script.FileName}: {Shown(command)}");
         return Failed;
     }
 
+    /// <summary>A script line as it may be printed: the value compared with a secret member is left out.</summary>
+    private static string Shown(DriveCommand command) =>
+        command.Kind == DriveCommandKind.ExpectField && ComponentReflection.IsSecret(command.Subject, command.Other)
+            ? $"expect field {command.Subject}.{command.Other} {SecretAttribute.Redacted}"
+            : command.Source;
+
     private static void Report(TextWriter errors, string line)
     {
+        // The script's own words are outside text: one escaped line of a bounded length each.
+        line = LogText.Outside(line, MaxReportedLength);
         errors.WriteLine(line);
         Log.Error(LogPrefix + line.TrimStart());
     }

@@ -54,15 +54,6 @@ internal static class UrlLauncher
         }
     }
 
-    /// <summary>A refused address as one bounded log line: control characters shown as '?'.</summary>
-    private static string Printable(string? url)
-    {
-        if (url == null) return "(null)";
-        var text = new StringBuilder(Math.Min(url.Length, MaxLoggedLength) + 2).Append('"');
-        foreach (var c in url.Length > MaxLoggedLength ? url[..MaxLoggedLength] : url)
-            text.Append(char.IsControl(c) ? '?' : c);
-        text.Append('"');
-        if (url.Length > MaxLoggedLength) text.Append('…');
-        return text.ToString();
-    }
+    /// <summary>A refused address as one bounded, escaped log line.</summary>
+    private static string Printable(string? url) => url == null ? "(null)" : "\"" + LogText.Outside(url, MaxLoggedLength) + "\"";
 }

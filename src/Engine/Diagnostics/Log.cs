@@ -17,6 +17,14 @@ public static class Log
     private static readonly string[] Ring = new string[MaxKeptLines];
     private static long _written;
     private static StreamWriter? _file;
+    private static string? _filePath;
+    private static long _fileBytes;
+
+    /// <summary>Longer lines are cut (with a note of how much was left out): no one line may flood the log.</summary>
+    public const int MaxLineLength = 4000;
+
+    /// <summary>When the log file passes this size it becomes the one old copy (<c>.1</c>) and a new file starts.</summary>
+    public static long MaxFileBytes { get; set; } = 4 * 1024 * 1024;
 
     /// <summary>Copy each line to standard error (the --verbose option).</summary>
     public static bool Echo { get; set; }
@@ -105,12 +113,20 @@ public static class Log
 
     public static void Write(string line)
     {
+        if (line.Length > MaxLineLength)
+            line = line[..MaxLineLength] + $"… ({(line.Length - MaxLineLength).ToString(System.Globalization.CultureInfo.InvariantCulture)} more characters)";
         lock (Gate)
         {
             Keep(line);
             try
             {
-                _file?.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {line}");
+                if (_file is not null)
+                {
+                    var stamped = $"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {line}";
+                    _file.WriteLine(stamped);
+                    _fileBytes += System.Text.Encoding.UTF8.GetByteCount(stamped) + 1;
+                    if (_fileBytes >= MaxFileBytes) Rotate();
+                }
             }
             catch (IOException)
             {
@@ -145,13 +161,43 @@ public static class Log
             {
                 Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
                 _file?.Dispose();
-                _file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+                _filePath = Path.GetFullPath(path);
+                var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+                _fileBytes = stream.Length;
+                _file = new StreamWriter(stream) { AutoFlush = true };
+                if (_fileBytes >= MaxFileBytes) Rotate();
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 _file = null;
                 Keep("warning: cannot open log file " + path + ": " + e.Message);
             }
+        }
+    }
+
+    /// <summary>Keeps one old copy: the full file becomes <c>path.1</c> (replacing an older one) and the log goes on in a new file.</summary>
+    private static void Rotate()
+    {
+        if (_filePath is null) return;
+        _file?.Dispose();
+        _file = null;
+        try
+        {
+            File.Move(_filePath, _filePath + ".1", overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Cannot keep the old copy: start the file afresh rather than let it grow without end.
+            try { File.Delete(_filePath); } catch (Exception d) when (d is IOException or UnauthorizedAccessException) { }
+        }
+        try
+        {
+            _file = new StreamWriter(new FileStream(_filePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+            _fileBytes = 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _file = null;
         }
     }
 

@@ -27,6 +27,7 @@ public sealed class WebRequest : IYieldInstruction, IDisposable
     private readonly bool _picture;
     private readonly TimeSpan _timeout;
     private readonly long _maxBytes;
+    private (int Width, int Height)? _decodeBox;
     private readonly CancellationTokenSource _abort = new();
 
     // The run that asked: the answer is delivered into it, never into a world started after it.
@@ -72,6 +73,13 @@ public sealed class WebRequest : IYieldInstruction, IDisposable
         Start(url, picture: true, timeout, maxBytes);
 
     /// <summary>
+    /// A picture that is decoded whole on the worker (with the host's <see cref="PictureDecoding"/>)
+    /// and scaled down to fit <paramref name="box"/> pixels; one whose pixels do not decode ends with an error.
+    /// </summary>
+    public static WebRequest GetTexture(string url, (int Width, int Height) box, TimeSpan? timeout = null, long maxBytes = 8_000_000) =>
+        Start(url, picture: true, timeout, maxBytes, box);
+
+    /// <summary>
     /// Stops the transfer; unless the result has already been posted, the request ends with error
     /// "aborted". Main thread only, like the delivery that frees the cancellation handle.
     /// </summary>
@@ -83,9 +91,9 @@ public sealed class WebRequest : IYieldInstruction, IDisposable
     /// <summary>Aborts a request still running; its handles are freed when its end is delivered.</summary>
     public void Dispose() => Abort();
 
-    private static WebRequest Start(string url, bool picture, TimeSpan? timeout, long maxBytes)
+    private static WebRequest Start(string url, bool picture, TimeSpan? timeout, long maxBytes, (int, int)? decodeBox = null)
     {
-        var request = new WebRequest(url, picture, timeout ?? DefaultTimeout, maxBytes);
+        var request = new WebRequest(url, picture, timeout ?? DefaultTimeout, maxBytes) { _decodeBox = decodeBox };
         Uri.TryCreate(url, UriKind.Absolute, out var address);
         var problem = address == null || (address.Scheme != Uri.UriSchemeHttp && address.Scheme != Uri.UriSchemeHttps)
             ? "not an http or https address"
@@ -162,9 +170,18 @@ public sealed class WebRequest : IYieldInstruction, IDisposable
         var content = body.ToArray();
         if (!_picture) return new WebRequestOutcome(code, null, content, Decode(content, response.Content.Headers.ContentType?.CharSet));
         var picture = Texture2D.TryDecodeHeader(content);
-        return picture == null
-            ? new WebRequestOutcome(code, "not a PNG or JPEG picture")
-            : new WebRequestOutcome(code, null, content, Texture: picture);
+        if (picture == null) return new WebRequestOutcome(code, "not a PNG or JPEG picture");
+        if (_decodeBox is { } box && PictureDecoding.Decoder is { } decoder)
+        {
+            // Here, on the worker: a large picture costs the main thread nothing, and a damaged one is
+            // found before anyone shows it.
+            DecodedPicture? pixels;
+            try { pixels = decoder(content, box.Width, box.Height); }
+            catch (Exception e) when (e is not OutOfMemoryException) { pixels = null; }
+            if (pixels == null) return new WebRequestOutcome(code, "the picture could not be decoded");
+            picture = new Texture2D(picture.width, picture.height, content, picture.Format) { Decoded = pixels };
+        }
+        return new WebRequestOutcome(code, null, content, Texture: picture);
     }
 
     private WebRequestOutcome TooLarge(long code) =>

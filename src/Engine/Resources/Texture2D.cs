@@ -4,7 +4,8 @@ namespace Tollimar.Engine.Resources;
 
 /// <summary>
 /// A picture as it arrived: its encoded bytes (PNG or JPEG) and the size read from its header.
-/// The engine never decodes pixels; the desktop host does that when it first draws the picture.
+/// The engine never decodes pixels itself: the host's <see cref="PictureDecoding"/> fills
+/// <see cref="Decoded"/> ahead of drawing, or the host decodes the bytes when it first draws.
 /// </summary>
 public sealed class Texture2D
 {
@@ -25,6 +26,9 @@ public sealed class Texture2D
     public int width { get; }
     public int height { get; }
     public byte[] EncodedBytes { get; }
+
+    /// <summary>The pixels, already decoded and scaled to the drawn size, when the host decoded them ahead of drawing.</summary>
+    public DecodedPicture? Decoded { get; init; }
 
     /// <summary>"png" or "jpeg".</summary>
     public string Format { get; }

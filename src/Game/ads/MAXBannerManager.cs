@@ -1,3 +1,4 @@
+using Tollimar.Engine.Diagnostics;
 using Tollimar.Engine.Core;
 using Tollimar.Platform.Ads;
 using Tollimar.Platform.Config;
@@ -7,6 +8,7 @@ namespace Tollimar.Game.ads;
 /// <summary>The banner at the bottom centre of the screen.</summary>
 public sealed class MAXBannerManager : Behaviour
 {
+    [Secret]
     public string bannerAdUnitId = MakerSettings.Current.BannerAdUnitId;
 
     /// <summary>Creates the banner and shows it at once; it loads and refreshes itself.</summary>

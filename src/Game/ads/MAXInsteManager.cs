@@ -12,6 +12,7 @@ namespace Tollimar.Game.ads;
 /// </summary>
 public sealed class MAXInsteManager : Behaviour
 {
+    [Secret]
     public string interstitialAdUnitId = MakerSettings.Current.InterstitialAdUnitId;
     private int retryAttempt;
     private bool _subscribed;

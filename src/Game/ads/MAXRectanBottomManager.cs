@@ -8,6 +8,7 @@ namespace Tollimar.Game.ads;
 /// <summary>The medium rectangle at the bottom centre of the screen; created hidden.</summary>
 public sealed class MAXRectanBottomManager : Behaviour
 {
+    [Secret]
     public string mrecAdUnitId = MakerSettings.Current.MrecBottomAdUnitId;
 
     public void InitializeMRecAds()

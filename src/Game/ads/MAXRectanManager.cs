@@ -8,6 +8,7 @@ namespace Tollimar.Game.ads;
 /// <summary>The medium rectangle in the centre of the screen; created hidden.</summary>
 public sealed class MAXRectanManager : Behaviour
 {
+    [Secret]
     public string mrecAdUnitId = MakerSettings.Current.MrecAdUnitId;
 
     public void InitializeMRecAds()

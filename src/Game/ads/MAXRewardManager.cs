@@ -12,6 +12,7 @@ namespace Tollimar.Game.ads;
 /// </summary>
 public sealed class MAXRewardManager : Behaviour
 {
+    [Secret]
     public string rewardedAdUnitId = MakerSettings.Current.RewardedAdUnitId;
     private int retryAttempt;
     private bool _subscribed;

@@ -52,21 +52,20 @@ public sealed class InstalledAppChecker : Behaviour
         yield return request;
         if (request.error is not null)
         {
-            Log.Info("cross-promotion: the list could not be downloaded (" + request.error + ")");
+            Log.Info("cross-promotion: the list could not be downloaded (" + LogText.Outside(request.error) + ")");
             yield break;
         }
 
         var text = request.text ?? "";
         Log.Info("Download JSON done.");
-        Log.Info(text.Length > CrossPromotionLimits.MaxLoggedAnswer
-            ? text[..CrossPromotionLimits.MaxLoggedAnswer] + $"… ({text.Length - CrossPromotionLimits.MaxLoggedAnswer} more characters)"
-            : text);
+        // The server's answer, as one escaped and cut line: it can never pass for a line of the game's own.
+        Log.Info(LogText.Outside(text, CrossPromotionLimits.MaxLoggedAnswer));
 
         using (var answer = CrossPromotionList.Parse(text, out var problem))
         {
             if (answer is null)
             {
-                Log.Info("cross-promotion: " + problem + "; nothing to offer");
+                Log.Info("cross-promotion: " + LogText.Outside(problem) + "; nothing to offer");
                 yield break;
             }
             Log.Info("JSON Parse done.");
@@ -78,13 +77,13 @@ public sealed class InstalledAppChecker : Behaviour
             Log.Info("listNum:" + listNum.ToString(System.Globalization.CultureInfo.InvariantCulture));
             if (CrossPromotionList.ReadEntries(answer.RootElement, listNum, appInfos) is { } stopped)
             {
-                Log.Info("cross-promotion: " + stopped + "; nothing to offer");
+                Log.Info("cross-promotion: " + LogText.Outside(stopped) + "; nothing to offer");
                 yield break;
             }
         }
 
         var listed = new StringBuilder("appInfos(order by priority)\n");
-        foreach (var app in appInfos) listed.Append(app.bundleId).Append('\n');
+        foreach (var app in appInfos) listed.Append(LogText.Outside(app.bundleId)).Append('\n');
         Log.Info(listed.ToString());
 
         var installed = CollectInstalledPackages();
@@ -92,7 +91,7 @@ public sealed class InstalledAppChecker : Behaviour
         {
             if (installed.Contains(appInfos[i].bundleId))
             {
-                Log.Info(appInfos[i].bundleId + " is installed!");
+                Log.Info(LogText.Outside(appInfos[i].bundleId) + " is installed!");
                 continue;
             }
             StartCoroutine(ShowMyAppAd(i));
@@ -105,12 +104,12 @@ public sealed class InstalledAppChecker : Behaviour
     {
         currentAppIndex = index;
         var app = appInfos[index];
-        Log.Info(app.bundleId + " is not installed.");
+        Log.Info(LogText.Outside(app.bundleId) + " is not installed.");
         var picture = WebRequest.GetTexture(app.imgUrl, CrossPromotionLimits.Timeout, CrossPromotionLimits.MaxPictureBytes);
         yield return picture;
         if (picture.error is not null || picture.texture is null)
         {
-            Log.Info("cross-promotion: the picture could not be downloaded (" + (picture.error ?? "no picture") + ")");
+            Log.Info("cross-promotion: the picture could not be downloaded (" + LogText.Outside(picture.error ?? "no picture") + ")");
             yield break;
         }
         if (Progress.Cleared <= 0)
@@ -189,7 +188,7 @@ public sealed class InstalledAppChecker : Behaviour
         }
         catch (PlatformBridgeException e)
         {
-            Log.Info(e.Message);
+            Log.Info(LogText.Outside(e.Message));
         }
         finally
         {

@@ -94,13 +94,6 @@ public sealed class RemoteConfigManager : Behaviour
         MAXAdManager.Instance!.IsRSMode = true;
     }
 
-    /// <summary>A served value as one bounded log line: control characters shown as '?'.</summary>
-    private static string Printable(string value)
-    {
-        var shown = value.Length > MaxLoggedValue ? value[..MaxLoggedValue] + "…" : value;
-        return string.Create(shown.Length, shown, (span, s) =>
-        {
-            for (var i = 0; i < s.Length; i++) span[i] = char.IsControl(s[i]) ? '?' : s[i];
-        });
-    }
+    /// <summary>A served value as one bounded, escaped log line.</summary>
+    private static string Printable(string value) => LogText.Outside(value, MaxLoggedValue);
 }

@@ -1,4 +1,5 @@
 using Tollimar.Engine.Core;
+using Tollimar.Engine.UI;
 
 namespace Tollimar.Platform.Ads;
 
@@ -34,7 +35,13 @@ internal sealed class AdView(string format, string unitId, AdViewPosition positi
         Refresh();
     }
 
-    public void Refresh() => _root?.SetActive(Shown);
+    /// <summary>Shows or hides the view as asked; the centre ad also stands aside while a modal panel is open.</summary>
+    public void Refresh()
+    {
+        if (_root is null) return;
+        var visible = Shown && !(Position == AdViewPosition.Centered && Format != AdMediation.BannerFormat && ModalRegistry.AnyOpen);
+        if (_root.activeSelf != visible) _root.SetActive(visible);
+    }
 
     public void Destroy()
     {

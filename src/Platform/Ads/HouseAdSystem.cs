@@ -213,6 +213,8 @@ internal sealed class HouseAdSystem : IFrameSystem
             try { timer.Run(); }
             catch (Exception e) { Log.Error("house ads: an ad event handler failed: " + e); }
         }
+        // A modal panel opened or closed since the last frame: the centre ad follows.
+        foreach (var view in _views.Values) view.Refresh();
         foreach (var ad in _fullScreen.Values)
         {
             if (ad.State != AdState.Showing || ad.Format != AdMediation.RewardedFormat || ad.View is null) continue;

@@ -6,14 +6,13 @@ using static Tollimar.Platform.Ads.HouseAdUi;
 namespace Tollimar.Platform.Ads;
 
 /// <summary>
-/// Builds the house ads inside the window, each on its own canvas above the game: the banner along
+/// Builds the house ads inside the window, each on its own canvas in the order of
+/// <see cref="ScreenLayers"/>: the banner along
 /// the bottom edge, a medium rectangle in the centre or at the bottom, and the two full-screen ads.
 /// Sizes follow the phone formats at the 1000-unit view width (a 50-high banner, a 300 × 250 rectangle).
 /// </summary>
 internal static class HouseAdViews
 {
-    public const int ViewOrder = 2000;
-    public const int FullScreenOrder = 2100;
 
     public static readonly Vector2 BannerSize = new(1000, 140);
     public static readonly Vector2 MrecSize = new(834, 694);
@@ -21,7 +20,7 @@ internal static class HouseAdViews
 
     public static GameObject Banner(HouseAdCreative ad, Action tapped)
     {
-        var root = Canvas("HouseAdBanner", ViewOrder);
+        var root = Canvas("HouseAdBanner", ScreenLayers.AdViews);
         var bar = Picture(root.transform, "Card", "Ads/BannerBar", new Vector2(0, ViewBottom + BannerSize.Y / 2), BannerSize, Wall, raycast: true);
         OnClick(bar, tapped);
         var t = bar.transform;
@@ -38,7 +37,8 @@ internal static class HouseAdViews
     public static GameObject Mrec(HouseAdCreative ad, AdViewPosition position, Action tapped)
     {
         var centre = position == AdViewPosition.Centered ? Vector2.Zero : new Vector2(0, ViewBottom + MrecSize.Y / 2);
-        var root = Canvas(position == AdViewPosition.Centered ? "HouseAdMrecCenter" : "HouseAdMrecBottom", ViewOrder);
+        var root = Canvas(position == AdViewPosition.Centered ? "HouseAdMrecCenter" : "HouseAdMrecBottom",
+                          position == AdViewPosition.Centered ? ScreenLayers.CentreAd : ScreenLayers.AdViews);
         var card = Picture(root.transform, "Card", "Ads/MrecCard", centre, MrecSize, Wall, raycast: true);
         OnClick(card, tapped);
         var t = card.transform;
@@ -58,7 +58,8 @@ internal static class HouseAdViews
 
     private static FullScreenAdView FullScreen(string name, HouseAdCreative ad, Action tapped, Action close, bool rewarded)
     {
-        var root = Canvas(name, FullScreenOrder);
+        var root = Canvas(name, ScreenLayers.FullScreenAds);
+        root.AddComponent<Modal>();
         // The backdrop takes every tap that misses the card, so nothing reaches the game below.
         Box(root.transform, "Backdrop", Vector2.Zero, new Vector2(1000, 1778), Ink.WithAlpha(0.94f), raycast: true);
         HouseAdTexts.InLanguageFace(Label(root.transform, "Heading", new Vector2(-150, 812), new Vector2(640, 60),

@@ -1,4 +1,5 @@
 using Tollimar.Engine.Core;
+using Tollimar.Engine.Diagnostics;
 
 namespace Tollimar.Platform.Config;
 
@@ -26,14 +27,14 @@ public sealed record MakerSettings
     private static RunCopy Run => World.Current.Services.GetOrAdd<RunCopy>();
 
     /// <summary>The ad-mediation SDK key.</summary>
-    public string SdkKey { get; init; } = DefaultSdkKey;
+    [Secret] public string SdkKey { get; init; } = DefaultSdkKey;
 
     /// <summary>Ad unit ids, 16 lowercase hexadecimal digits each, all different.</summary>
-    public string BannerAdUnitId { get; init; } = "1a2b3c4d5e6f7001";
-    public string MrecAdUnitId { get; init; } = "1a2b3c4d5e6f7002";
-    public string MrecBottomAdUnitId { get; init; } = "1a2b3c4d5e6f7003";
-    public string InterstitialAdUnitId { get; init; } = "1a2b3c4d5e6f7004";
-    public string RewardedAdUnitId { get; init; } = "1a2b3c4d5e6f7005";
+    [Secret] public string BannerAdUnitId { get; init; } = "1a2b3c4d5e6f7001";
+    [Secret] public string MrecAdUnitId { get; init; } = "1a2b3c4d5e6f7002";
+    [Secret] public string MrecBottomAdUnitId { get; init; } = "1a2b3c4d5e6f7003";
+    [Secret] public string InterstitialAdUnitId { get; init; } = "1a2b3c4d5e6f7004";
+    [Secret] public string RewardedAdUnitId { get; init; } = "1a2b3c4d5e6f7005";
 
     /// <summary>The app's store page (http or https), opened by the room's review button.</summary>
     public string StorePageUrl { get; init; } = DefaultStorePageUrl;

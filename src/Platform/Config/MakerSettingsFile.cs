@@ -233,8 +233,7 @@ public static partial class MakerSettingsFile
 
     private static T UnknownKey<T>(T value, string key)
     {
-        var shown = key.Length > 60 ? key[..60] + "…" : key;
-        Log.Warn("maker settings: unknown key " + new string(shown.Select(c => char.IsControl(c) ? '?' : c).ToArray()) + " ignored");
+        Log.Warn("maker settings: unknown key " + LogText.Outside(key, 60) + " ignored");
         return value;
     }
 

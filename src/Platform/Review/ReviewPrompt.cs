@@ -49,7 +49,8 @@ internal static class ReviewPrompt
     {
         var root = new GameObject("ReviewPromptCanvas");
         var canvas = root.AddComponent<Canvas>();
-        canvas.sortingOrder = 1000;
+        canvas.sortingOrder = ScreenLayers.Prompts; // above every ad: a prompt the player must answer is never hidden
+        root.AddComponent<Modal>();
         EngineObject.DontDestroyOnLoad(root);
 
         var texts = TextsFor(Application.systemLanguageTag);

@@ -15,6 +15,7 @@ public sealed class DriveProbe : Behaviour
     public int drops;
     public string stage = "Fukuro";
     public float ratio = 0.5f;
+    [Secret] public string unitKey = "0123456789abcdef";
     public bool started;
     public bool finished;
 
