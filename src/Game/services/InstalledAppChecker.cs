@@ -4,6 +4,8 @@ using Tollimar.Engine.Core;
 using Tollimar.Engine.Device;
 using Tollimar.Engine.Diagnostics;
 using Tollimar.Engine.Net;
+using Tollimar.Engine.Resources;
+using Tollimar.Engine.Scenes;
 using Tollimar.Engine.Storage;
 using Tollimar.Engine.UI;
 using Tollimar.Platform.AppList;
@@ -105,7 +107,11 @@ public sealed class InstalledAppChecker : Behaviour
         currentAppIndex = index;
         var app = appInfos[index];
         Log.Info(LogText.Outside(app.bundleId) + " is not installed.");
-        var picture = WebRequest.GetTexture(app.imgUrl, CrossPromotionLimits.Timeout, CrossPromotionLimits.MaxPictureBytes);
+        // Decoded whole off the main thread, at the size the panel draws it: a damaged picture is
+        // found before the panel opens, and a huge one never holds up a frame.
+        var drawn = rawImage != null ? rawImage.transform.sizeDelta : new System.Numerics.Vector2(1000, 1778);
+        var picture = WebRequest.GetTexture(app.imgUrl, PictureDecoding.PixelBox(drawn.X, drawn.Y),
+                                            CrossPromotionLimits.Timeout, CrossPromotionLimits.MaxPictureBytes);
         yield return picture;
         if (picture.error is not null || picture.texture is null)
         {
@@ -123,8 +129,24 @@ public sealed class InstalledAppChecker : Behaviour
             Log.Info($"cross-promotion: the picture is {picture.texture.width}x{picture.texture.height}, larger than {side} on a side; not shown");
             yield break;
         }
+        if (!IsNaturalPause())
+        {
+            Log.Info("cross-promotion: the picture is ready; waiting for the title or the stage selection");
+            yield return new WaitUntil(IsNaturalPause);
+        }
         ModalPanel?.SetActive(true);
         if (rawImage != null) rawImage!.texture = picture.texture;
+    }
+
+    /// <summary>
+    /// Where a full-screen offer may appear: on the title or the stage selection, with no scene fade
+    /// running and no other panel waiting for an answer. Never over a room, where it would cover a
+    /// puzzle or a running sequence.
+    /// </summary>
+    internal static bool IsNaturalPause()
+    {
+        var scene = SceneManager.GetActiveScene().name;
+        return scene is SceneNames.Title or SceneNames.StageSelect && !SceneFader.IsFading && !ModalRegistry.AnyOpen;
     }
 
     /// <summary>The picture: opens the chosen app's store page, then closes the panel.</summary>

@@ -2,7 +2,9 @@ using System.Text.Json;
 using Tollimar.Engine.Core;
 using Tollimar.Engine.Device;
 using Tollimar.Engine.Diagnostics;
+using Tollimar.Engine.Scenes;
 using Tollimar.Engine.Storage;
+using Tollimar.Game.core;
 using Tollimar.Game.services;
 using Tollimar.Game.Tests.Ads;
 using Tollimar.Platform.AppList;
@@ -41,9 +43,10 @@ public sealed class CrossPromotionTests : AdsFixture, IDisposable
         _server.ServeText(InstalledAppChecker.RequestPath, JsonSerializer.Serialize(new { listNum, hennappList = entries }));
     }
 
-    /// <summary>Starts the services (the check starts with them) and steps until the check has come to an end.</summary>
+    /// <summary>Starts the services on the title (the check starts with them) and steps until the check has come to an end.</summary>
     private void RunCheck(Func<bool>? ended = null)
     {
+        Assert.True(SceneManager.LoadNow(SceneNames.Title));
         LoadServices();
         Assert.True(Host.StepUntil(ended ?? (() => OnScreen(Panel) || Log.Any(l => l.StartsWith("cross-promotion:", StringComparison.Ordinal)))),
                     "the check did not end: " + string.Join(" | ", Log.Lines.TakeLast(4)));
