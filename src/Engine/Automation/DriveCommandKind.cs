@@ -8,6 +8,8 @@ public enum DriveCommandKind
     Press,
     Release,
     Drag,
+    Move,
+    Hold,
     Use,
     Call,
     Pref,

@@ -35,6 +35,12 @@ internal static class DriveLineParser
                 Count(args, 3, "drag OBJECT to OBJECT");
                 Literal(args[1], "to", "drag OBJECT to OBJECT");
                 return Make(DriveCommandKind.Drag) with { Subject = args[0].Text, Other = args[2].Text };
+            case "move":
+                Count(args, 1, "move OBJECT");
+                return Make(DriveCommandKind.Move) with { Subject = args[0].Text };
+            case "hold":
+                Count(args, 1, "hold ITEM");
+                return Make(DriveCommandKind.Hold) with { Subject = args[0].Text };
             case "use":
                 Count(args, 3, "use ITEM on OBJECT");
                 Literal(args[1], "on", "use ITEM on OBJECT");

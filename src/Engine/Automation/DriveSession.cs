@@ -47,6 +47,13 @@ internal sealed class DriveSession
             case DriveCommandKind.Drag:
                 Drag(Center(c.Subject), Center(c.Other));
                 break;
+            case DriveCommandKind.Move:
+                PointerGestures.MoveTo(PointerWorld(), Center(c.Subject), PointerGestures.DefaultDragFrames, Frame);
+                break;
+            case DriveCommandKind.Hold:
+                PointerGestures.Press(SceneQuery.WorldCenter(SlotHolding(c.Subject, "hold")));
+                Frame();
+                break;
             case DriveCommandKind.Use:
                 Use(c.Subject, c.Other);
                 break;
@@ -140,12 +147,25 @@ internal sealed class DriveSession
 
     private void Use(string key, string targetName)
     {
-        var lookup = ItemBarRegistry.SlotForKey ?? throw new DriveFailure($"cannot use {key}: no item bar is present");
-        var slot = lookup(key);
-        if (slot == null) throw new DriveFailure($"cannot use {key}: the item bar holds no {key}");
-        if (!slot!.activeInHierarchy) throw new DriveFailure($"cannot use {key}: its slot {slot.transform.GetPath()} is inactive");
+        var slot = SlotHolding(key, "use");
         var target = Center(targetName);
         Drag(SceneQuery.WorldCenter(slot), target);
+    }
+
+    private static GameObject SlotHolding(string key, string verb)
+    {
+        var lookup = ItemBarRegistry.SlotForKey ?? throw new DriveFailure($"cannot {verb} {key}: no item bar is present");
+        var slot = lookup(key);
+        if (slot == null) throw new DriveFailure($"cannot {verb} {key}: the item bar holds no {key}");
+        if (!slot!.activeInHierarchy) throw new DriveFailure($"cannot {verb} {key}: its slot {slot.transform.GetPath()} is inactive");
+        return slot;
+    }
+
+    /// <summary>Where the pointer is now, in world units.</summary>
+    private static Vector2 PointerWorld()
+    {
+        var world = Camera.main.ScreenToWorldPoint(Tollimar.Engine.Input.Input.mousePosition);
+        return new Vector2(world.X, world.Y);
     }
 
     /// <summary>Activates the object and every parent, innermost first, so the subtree wakes once.</summary>

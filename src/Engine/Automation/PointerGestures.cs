@@ -28,6 +28,17 @@ internal static class PointerGestures
         runFrame();
     }
 
+    /// <summary>Moves in even steps from <paramref name="from"/> to <paramref name="to"/> (a frame each), the button as it is.</summary>
+    public static void MoveTo(Vector2 from, Vector2 to, int frames, Action runFrame)
+    {
+        var steps = Math.Max(1, frames);
+        for (var i = 1; i <= steps; i++)
+        {
+            Move(Vector2.Lerp(from, to, i / (float)steps));
+            runFrame();
+        }
+    }
+
     /// <summary>Press on <paramref name="from"/> (one frame), move in even steps to <paramref name="to"/> (a frame each), release there (one frame).</summary>
     public static void Drag(Vector2 from, Vector2 to, int frames, Action runFrame)
     {

@@ -54,6 +54,7 @@ public sealed class SecretsStayOutOfTheLogTests : AdsFixture, IDisposable
         // Every load fails twice before it fills, so the retries run too.
         var tries = new Dictionary<string, int>();
         AdMediation.Service.FillOverride = format => (tries[format] = tries.GetValueOrDefault(format) + 1) > 2;
+        Assert.True(Tollimar.Engine.Core.SceneManager.LoadNow(SceneNames.Title)); // where the cross-promotion may open
         StartAds();
         Assert.Equal(Units[3], Ads.insteManager!.interstitialAdUnitId);
         Assert.True(Host.StepUntil(() => OnScreen("MyAppAdCanvas/ModalPanel") && RemoteConfigService.Instance.appConfig.origin == ConfigOrigin.Remote));
