@@ -113,14 +113,26 @@ public sealed partial class GameManager : Behaviour
             }
         }
 
-        if (Progress.Cleared == 0 && TutolialPanel is not null)
+        // The first-play tutorial once per run: a Retry before the first clear goes straight to the room.
+        if (Progress.Cleared == 0 && TutolialPanel is not null && !RunFlags.Current.TutorialShown)
         {
+            RunFlags.Current.TutorialShown = true;
             TutolialPanel.SetActive(true);
             if (Application.systemLanguage == SystemLanguage.ChineseSimplified)
                 TutolialPanel.GetComponent<Animator>()?.SetTrigger("En");
         }
 
         MAXAdManager.Instance?.HideBanner();
+        ReadSoundState();
+    }
+
+    /// <summary>The sound button tells the truth from the start: the music is audible unless its volume is 0.</summary>
+    private void ReadSoundState()
+    {
+        var bgm = GameObject.Find("BgmManager")?.GetComponent<AudioSource>();
+        SoundFlag = bgm == null || bgm.volume > 0f;
+        var icon = SoundIconObj?.GetComponent<Image>();
+        if (icon != null) icon.sprite = SoundIcon[SoundFlag ? 0 : 1];
     }
 
     /// <summary>The current stage's rules for the core, when its component has any.</summary>
@@ -278,6 +290,7 @@ public sealed partial class GameManager : Behaviour
         if (TutolialPanel is null) return;
         TutolialPanel.SetActive(false);
         if (key != 0) return;
+        MenuPanel?.SetActive(false); // opened from the menu: closing the tutorial returns to the room
         TutolialPanel.SetActive(true);
         TutolialPanel.transform.Find("Bg/CloseBtn")?.gameObject.SetActive(true);
     }

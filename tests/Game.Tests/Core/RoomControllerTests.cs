@@ -6,6 +6,7 @@ using Tollimar.Engine.Diagnostics;
 using Tollimar.Engine.Storage;
 using Tollimar.Engine.UI;
 using Tollimar.Game.core;
+using Tollimar.Game.screens;
 using Tollimar.Game.Tests.Support;
 
 namespace Tollimar.Game.Tests.Core;
@@ -51,6 +52,32 @@ public sealed class RoomControllerTests : GameFixture
         PlayerPrefs.SetInt("PLAYOKSTAGE", progress);
         LoadRoom("Fukuro");
         Assert.Equal(shown, Gm.TutolialPanel!.activeSelf);
+    }
+
+    [Fact]
+    public void TheFirstPlayTutorialShowsOncePerRunNotOnEveryRetry()
+    {
+        LoadRoom("Fukuro");
+        Assert.True(Gm.TutolialPanel!.activeSelf);
+        Gm.OtherBtn("CloseTutoPanel");
+        LoadRoom("Fukuro"); // Retry
+        Assert.False(Gm.TutolialPanel!.activeSelf);
+        LoadRoom("Fukuro");
+        Assert.False(Gm.TutolialPanel!.activeSelf);
+    }
+
+    [Fact]
+    public void HowToPlayFromTheMenuClosesBackToTheRoom()
+    {
+        PlayerPrefs.SetInt("PLAYOKSTAGE", 2);
+        LoadRoom("Fukuro");
+        Gm.OtherBtn("Menu");
+        Gm.PushTutoBtn(0);
+        Assert.True(Gm.TutolialPanel!.activeSelf);
+        Assert.False(Gm.MenuPanel!.activeSelf);
+        Gm.PushTutoBtn(1);
+        Assert.False(Gm.TutolialPanel.activeSelf);
+        Assert.False(Gm.MenuPanel.activeSelf);
     }
 
     [Theory]
@@ -159,7 +186,7 @@ public sealed class RoomControllerTests : GameFixture
     }
 
     [Fact]
-    public void SoundToggleMutesTheMusicAndANewRoomStartsWithTheFlagSet()
+    public void SoundToggleMutesTheMusicAndANewRoomShowsTheMusicAsItIs()
     {
         var music = new GameObject("BgmManager");
         var source = music.AddComponent<AudioSource>();
@@ -167,17 +194,32 @@ public sealed class RoomControllerTests : GameFixture
         EngineObject.DontDestroyOnLoad(music);
 
         LoadRoom("Fukuro");
+        Assert.True(Gm.SoundFlag);
+        Assert.Same(Gm.SoundIcon[0], Gm.SoundIconObj!.GetComponent<Image>()!.sprite);
         Gm.OtherBtn("Sound");
         Assert.Equal(0f, source.volume);
         Assert.Same(Gm.SoundIcon[1], Gm.SoundIconObj!.GetComponent<Image>()!.sprite);
 
-        LoadRoom("Fukuro"); // Retry: a fresh controller believes the sound is on
-        Assert.True(Gm.SoundFlag);
-        Gm.OtherBtn("Sound");
-        Assert.Equal(0f, source.volume);
-        Gm.OtherBtn("Sound");
+        LoadRoom("Fukuro"); // Retry: the new controller reads the muted music back
+        Assert.False(Gm.SoundFlag);
+        Assert.Same(Gm.SoundIcon[1], Gm.SoundIconObj!.GetComponent<Image>()!.sprite);
+        Gm.OtherBtn("Sound"); // the first press turns the music on again
         Assert.Equal(0.4f, source.volume);
         Assert.Same(Gm.SoundIcon[0], Gm.SoundIconObj!.GetComponent<Image>()!.sprite);
+        Gm.OtherBtn("Sound");
+        Assert.Equal(0f, source.volume);
+    }
+
+    [Fact]
+    public void LoadingTheStartUpSceneAgainKeepsOneMusicPlayer()
+    {
+        Assert.True(SceneManager.LoadNow("PreLoad"));
+        Host.RunFrames(2);
+        Assert.True(SceneManager.LoadNow("PreLoad")); // the developer "Reload"
+        Host.RunFrames(2);
+        var players = GameObject.FindObjectsOfType<BgmManager>(includeInactive: true).Where(b => b != null).ToArray();
+        Assert.Single(players);
+        Assert.Equal(1, Sound.Played.Count(c => c == "Bgm"));
     }
 
     [Fact]

@@ -45,7 +45,7 @@ public sealed class CrossPromotionHostileTests : AdsFixture, IDisposable
         Assert.Contains(Log.Lines, l => l.Contains("waiting for the title or the stage selection", StringComparison.Ordinal));
 
         Gm.OtherBtn("Home");
-        Assert.True(Host.RunUntil(() => OnScreen(Panel), 3), "the panel did not open on the title");
+        Assert.True(Host.StepUntil(() => OnScreen(Panel)), "the panel did not open on the title");
         Assert.Equal("Title", SceneManager.GetActiveScene().name);
     }
 
@@ -86,7 +86,7 @@ public sealed class CrossPromotionHostileTests : AdsFixture, IDisposable
             Serve("app.a", TinyPng.Solid(8, 12));
             Assert.True(SceneManager.LoadNow("Title"));
             LoadServices();
-            Assert.True(Host.RunUntil(() => OnScreen(Panel), 10));
+            Assert.True(Host.StepUntil(() => OnScreen(Panel)), string.Join(" | ", Log.Lines.TakeLast(4)));
             var raw = GameObject.FindObjectOfType<InstalledAppChecker>()!.rawImage!;
             var (w, h, thread) = Assert.Single(asked);
             Assert.NotEqual(Environment.CurrentManagedThreadId, thread);
