@@ -1,8 +1,8 @@
-using Tollimar.Engine.Diagnostics;
 using System.Collections;
 using System.Globalization;
 using System.Reflection;
 using Tollimar.Engine.Core;
+using Tollimar.Engine.Diagnostics;
 using Tollimar.Engine.Scenes;
 
 namespace Tollimar.Engine.Automation;
@@ -73,13 +73,10 @@ internal static class ComponentReflection
     public static bool IsSecret(string typeName, string memberName)
     {
         const BindingFlags flags = BindingFlags.Public | BindingFlags.Instance | BindingFlags.Static | BindingFlags.FlattenHierarchy;
-        foreach (var type in TypesNamed(typeName))
-        {
-            MemberInfo? member = type.GetField(memberName, flags);
-            member ??= type.GetProperty(memberName, flags);
-            if (member?.IsDefined(typeof(SecretAttribute), inherit: true) == true) return true;
-        }
-        return false;
+        if (!SceneTypes.TryResolve(typeName, out var type, out _)) return false;
+        MemberInfo? member = type.GetField(memberName, flags);
+        member ??= type.GetProperty(memberName, flags);
+        return member?.IsDefined(typeof(SecretAttribute), inherit: true) == true;
     }
 
     /// <summary>Values as scripts write them: booleans in lower case, numbers in the invariant culture, missing objects as null.</summary>

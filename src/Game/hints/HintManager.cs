@@ -82,11 +82,15 @@ public sealed partial class HintManager : Behaviour
         return record.isSet ? TextFor(record, Application.systemLanguage) : NoHint;
     }
 
-    /// <summary>Shows hint <see cref="crntHintID"/> of the current stage in the hint panel, over the list.</summary>
+    /// <summary>
+    /// Shows hint <see cref="crntHintID"/> of the current stage in the hint panel, over the list. Only a
+    /// hint that is shown counts as seen: with no panel to show it in (the room was left while the ad
+    /// ran), the hint stays unseen and the player can still ask for it.
+    /// </summary>
     public void showHint()
     {
-        var text = GetHintString(GameManager.StageNum, crntHintID);
         if (hintPanel == null) return;
+        var text = GetHintString(GameManager.StageNum, crntHintID);
         hintPanel!.ShowText(text, HintFont.ForHintTable(Application.systemLanguage));
         hintPanel.gameObject.SetActive(true);
     }

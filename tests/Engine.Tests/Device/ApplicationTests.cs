@@ -28,7 +28,7 @@ public sealed class ApplicationTests : IDisposable
 
         Assert.Equal(["https://example.com/store%20page"], opened);
         Assert.True(log.Contains("OpenURL refused: \"file:///etc/passwd\""));
-        Assert.True(log.Contains("OpenURL refused: \"javascript:alert(1)?second line\""));
+        Assert.True(log.Contains("OpenURL refused: \"javascript:alert(1)\\nsecond line\""));
     }
 
     [Fact]

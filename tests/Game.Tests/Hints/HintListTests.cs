@@ -105,6 +105,17 @@ public sealed class HintListTests : HintFixture
     }
 
     [Fact]
+    public void AnAdThatPaysOutWithNoHintPanelToShowLeavesTheHintUnseen()
+    {
+        EnterRoom("Ori");
+        OpenListFromMenu();
+        TapRow(0);
+        Manager.hintPanel = null; // the room's panel is gone by the time the reward arrives
+        Reward();
+        Assert.Equal(new[] { false, false, false }, Manager.GetHintList(6));
+    }
+
+    [Fact]
     public void TheRowsFollowTheStageInThisRoom()
     {
         EnterRoom("Ori");

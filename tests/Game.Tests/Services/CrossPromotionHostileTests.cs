@@ -6,6 +6,7 @@ using Tollimar.Engine.Storage;
 using Tollimar.Game.core;
 using Tollimar.Game.services;
 using Tollimar.Game.Tests.Ads;
+using Tollimar.Tests.Shared;
 using Tollimar.Platform.AppList;
 using Tollimar.Platform.Config;
 
