@@ -33,7 +33,13 @@ public static class GameCommandLine
             HelpName = "DIR",
             Description = "Keep the settings file and the log in this folder instead of the user's data folders.",
         };
-        dataDir.Validators.Add(r => RequireText(r, "--data-dir", "a folder"));
+        dataDir.Validators.Add(r =>
+        {
+            RequireText(r, "--data-dir", "a folder");
+            var path = r.GetValueOrDefault<string>();
+            // A file there would leave the game keeping nothing and saying nothing.
+            if (!string.IsNullOrWhiteSpace(path) && File.Exists(path)) r.AddError($"--data-dir: {Shown(path)} is a file, not a folder");
+        });
 
         var verbose = new Option<bool>("--verbose") { Description = "Copy every log line to standard error." };
 
@@ -62,7 +68,7 @@ public static class GameCommandLine
         {
             var path = r.GetValueOrDefault<string>();
             if (string.IsNullOrWhiteSpace(path)) r.AddError("--drive expects a script file");
-            else if (!File.Exists(path)) r.AddError($"--drive: no such file: {path}");
+            else if (!File.Exists(path)) r.AddError($"--drive: no such file: {Shown(path)}");
         });
 
         var screenshot = new Option<string>("--screenshot")
@@ -70,7 +76,22 @@ public static class GameCommandLine
             HelpName = "FILE",
             Description = "Save the window's picture as a PNG file once the first scene has drawn, then exit.",
         };
-        screenshot.Validators.Add(r => RequireText(r, "--screenshot", "a PNG file name"));
+        screenshot.Validators.Add(r =>
+        {
+            RequireText(r, "--screenshot", "a PNG file name");
+            var path = r.GetValueOrDefault<string>();
+            if (string.IsNullOrWhiteSpace(path)) return;
+            if (Directory.Exists(path) || path.EndsWith('/') || path.EndsWith(Path.DirectorySeparatorChar))
+            {
+                r.AddError($"--screenshot: {Shown(path)} is a folder; give the PNG file's name");
+                return;
+            }
+            string? folder;
+            try { folder = Path.GetDirectoryName(Path.GetFullPath(path)); }
+            catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException) { folder = null; }
+            if (folder is null) r.AddError($"--screenshot: {Shown(path)} is not a usable file name");
+            else if (!Directory.Exists(folder)) r.AddError($"--screenshot: the folder {Shown(folder)} does not exist");
+        });
 
         var scene = new Option<string>("--scene")
         {
@@ -110,7 +131,8 @@ public static class GameCommandLine
                 r.AddError("--bench-report measures the window; it cannot be combined with --headless");
         });
 
-        ParseResult parsed = root.Parse(args.ToArray(), new ParserConfiguration { EnablePosixBundling = false });
+        // No response files: a value starting with '@' is that value, never a file to read options from.
+        ParseResult parsed = root.Parse(args.ToArray(), new ParserConfiguration { EnablePosixBundling = false, ResponseFileTokenReplacer = null });
         var invocation = new InvocationConfiguration { Output = output, Error = error };
 
         if (parsed.Errors.Count > 0)
@@ -212,6 +234,9 @@ public static class GameCommandLine
         if (LanguageTags.LanguageOf(tag) == SystemLanguage.Chinese)
             error.WriteLine($"{ProgramName}: --lang {text.Trim()} names Chinese without a script: the game shows it as a language without texts of its own (English); use zh-Hans or zh-Hant for Chinese texts");
     }
+
+    /// <summary>A path as an error line may show it: escaped and cut.</summary>
+    private static string Shown(string path) => Engine.Diagnostics.LogText.Outside(path, 300);
 
     private static void RequireText(OptionResult result, string name, string what)
     {

@@ -3,7 +3,7 @@ using System.Runtime.InteropServices;
 namespace Tollimar.Desktop.Hosting;
 
 /// <summary>
-/// Turns SIGTERM and Ctrl+C (SIGINT) into an orderly quit: the flag is read by the frame loop,
+/// Turns SIGTERM, Ctrl+C (SIGINT) and a closed terminal or session (SIGHUP) into an orderly quit: the flag is read by the frame loop,
 /// which then ends the run the same way as closing the window (settings flushed, log closed).
 /// </summary>
 internal sealed class QuitSignals : IDisposable
@@ -13,7 +13,7 @@ internal sealed class QuitSignals : IDisposable
 
     public QuitSignals()
     {
-        _registrations = new[] { PosixSignal.SIGTERM, PosixSignal.SIGINT }
+        _registrations = new[] { PosixSignal.SIGTERM, PosixSignal.SIGINT, PosixSignal.SIGHUP }
             .Select(signal => PosixSignalRegistration.Create(signal, context =>
             {
                 context.Cancel = true; // the loop quits on its own, after the frame it is in

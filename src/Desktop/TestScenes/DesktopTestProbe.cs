@@ -22,4 +22,11 @@ public sealed class DesktopTestProbe : Behaviour
         PlayerPrefs.Save();
         Log.Info($"{LogPrefix}{label} ({count})");
     }
+
+    /// <summary>Sets "DesktopTest.Unsaved" without writing it: what only the engine's flush puts on disk.</summary>
+    public void SetUnsaved(int value)
+    {
+        PlayerPrefs.SetInt(PrefPrefix + "Unsaved", value);
+        Log.Info($"{LogPrefix}unsaved value {value} set");
+    }
 }

@@ -23,9 +23,7 @@ internal sealed class GameWindow : IDisposable
     /// <exception cref="WindowUnavailableException">There is no display, or Raylib could not open a window on it.</exception>
     public static GameWindow Open(WindowSettings settings)
     {
-        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
-            throw new WindowUnavailableException("no display to open the window on (DISPLAY is not set); run on a desktop, under Xvfb, or with --headless");
+        if (X11Display.WhyNotAvailable() is { } why) throw new WindowUnavailableException(why);
 
         Raylib.SetTraceLogLevel(settings.Verbose ? TraceLogLevel.Info : TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow;
@@ -56,6 +54,12 @@ internal sealed class GameWindow : IDisposable
         Raylib.SetTargetFPS(settings.Fps ?? (refresh > 0 ? refresh : 60));
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         window._x11 = X11PointerInput.TryCreate(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        // Xlib ends the process when the X server goes away; what is not saved yet is saved first.
+        X11Display.OnConnectionLost(() =>
+        {
+            Log.Warn("the display connection was lost; saving and leaving");
+            Tollimar.Engine.Hosting.EngineHost.Quit();
+        });
         Log.Info($"window open: {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()} pixels, "
                  + (settings.Fps is null ? $"vsync at {(refresh > 0 ? refresh : 60)} Hz" : settings.Fps == 0 ? "unlimited frame rate" : $"{settings.Fps} fps"));
         return window;

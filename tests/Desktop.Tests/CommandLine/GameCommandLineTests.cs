@@ -126,6 +126,42 @@ public class GameCommandLineTests
         Assert.Contains("--help", _err.ToString());
     }
 
+    [Theory]
+    [InlineData("--data-dir", "{file}", "is a file, not a folder")]
+    [InlineData("--screenshot", "{folder}", "is a folder")]
+    [InlineData("--screenshot", "{folder}/", "is a folder")]
+    [InlineData("--screenshot", "{folder}/no-such-folder/shot.png", "does not exist")]
+    [InlineData("--screenshot", "/no-such-folder-at-the-root/shot.png", "does not exist")]
+    public void A_path_that_cannot_serve_is_refused_with_exit_2(string option, string value, string message)
+    {
+        var folder = Directory.CreateTempSubdirectory("tollimar-cli-").FullName;
+        var file = Path.Combine(folder, "settings.json");
+        File.WriteAllText(file, "{}");
+        try
+        {
+            var result = Parse(option, value.Replace("{file}", file).Replace("{folder}", folder));
+            Assert.Equal((null, 2), (result.Options, result.ExitCode));
+            Assert.Contains(message, _err.ToString());
+            Assert.False(Directory.Exists(Path.Combine(folder, "no-such-folder")));
+            Assert.False(Directory.Exists("/no-such-folder-at-the-root"));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Theory]
+    [InlineData("--scene", "@Title")]
+    [InlineData("--data-dir", "@data")]
+    public void A_value_starting_with_an_at_sign_is_a_value_not_a_response_file(string option, string value)
+    {
+        var result = Parse(option, value);
+        Assert.Equal("", _err.ToString());
+        var o = Assert.IsType<LaunchOptions>(result.Options);
+        Assert.Equal(value, option == "--scene" ? o.Scene : o.DataDir);
+    }
+
     [Fact]
     public void Help_lists_the_options_but_not_the_benchmark_s()
     {
