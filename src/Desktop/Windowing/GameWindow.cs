@@ -120,7 +120,7 @@ internal sealed class GameWindow : IDisposable
     /// <summary>Seconds the last frame took, as Raylib measured it.</summary>
     public float FrameSeconds => Raylib.GetFrameTime();
 
-    /// <summary>F11 or Alt+Enter switch between the window and the whole screen.</summary>
+    /// <summary>F11 or Alt+Enter switch between the window and the whole screen; Escape is handed to the game.</summary>
     public void HandleShortcuts()
     {
         // Raylib's queue of pressed keys keeps a press even when its release came in the same frame,
@@ -131,6 +131,8 @@ internal sealed class GameWindow : IDisposable
         {
             alt |= key is KeyboardKey.LeftAlt or KeyboardKey.RightAlt;
             toggle |= key == KeyboardKey.F11 || (alt && key is KeyboardKey.Enter or KeyboardKey.KpEnter);
+            // Escape goes to the game (a phone's back button); it never quits on its own.
+            if (key == KeyboardKey.Escape) Tollimar.Engine.Input.Input.QueueKey(Tollimar.Engine.Input.KeyCode.Escape);
         }
         if (!toggle) return;
         // Borderless full screen keeps the desktop's resolution; the letterbox fits the view to it.

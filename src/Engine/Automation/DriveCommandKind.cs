@@ -10,6 +10,7 @@ public enum DriveCommandKind
     Drag,
     Move,
     Hold,
+    Key,
     Use,
     Call,
     Pref,

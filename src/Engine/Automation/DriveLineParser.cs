@@ -38,6 +38,11 @@ internal static class DriveLineParser
             case "move":
                 Count(args, 1, "move OBJECT");
                 return Make(DriveCommandKind.Move) with { Subject = args[0].Text };
+            case "key":
+                Count(args, 1, "key NAME");
+                if (!Enum.TryParse<Tollimar.Engine.Input.KeyCode>(args[0].Text, ignoreCase: false, out var keyCode) || !Enum.IsDefined(keyCode))
+                    throw new FormatException($"unknown key {args[0].Text}; known: {string.Join(", ", Enum.GetNames<Tollimar.Engine.Input.KeyCode>())}");
+                return Make(DriveCommandKind.Key) with { Subject = keyCode.ToString() };
             case "hold":
                 Count(args, 1, "hold ITEM");
                 return Make(DriveCommandKind.Hold) with { Subject = args[0].Text };

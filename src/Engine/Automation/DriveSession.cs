@@ -50,6 +50,11 @@ internal sealed class DriveSession
             case DriveCommandKind.Move:
                 PointerGestures.MoveTo(PointerWorld(), Center(c.Subject), PointerGestures.DefaultDragFrames, Frame);
                 break;
+            case DriveCommandKind.Key:
+                Tollimar.Engine.Input.Input.QueueKey(Enum.Parse<Tollimar.Engine.Input.KeyCode>(c.Subject));
+                Frame();
+                Frame();
+                break;
             case DriveCommandKind.Hold:
                 PointerGestures.Press(SceneQuery.WorldCenter(SlotHolding(c.Subject, "hold")));
                 Frame();

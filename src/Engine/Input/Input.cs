@@ -4,8 +4,9 @@ using Tollimar.Engine.Core;
 namespace Tollimar.Engine.Input;
 
 /// <summary>
-/// The pointer (mouse or finger). Hosts queue presses, moves and releases in screen pixels of the
-/// view (origin bottom left); the engine delivers them at the start of the next frame.
+/// The pointer (mouse or finger) and the few keys the game knows. Hosts queue presses, moves and
+/// releases in screen pixels of the view (origin bottom left), and key presses; the engine delivers
+/// them at the start of the next frame.
 /// </summary>
 public static class Input
 {
@@ -34,5 +35,13 @@ public static class Input
         System.Queue(kind, new Vector2(s.X, s.Y));
     }
 
+    /// <summary>True in the one frame after the host reported the key pressed.</summary>
+    public static bool GetKeyDown(KeyCode key) => Keys.IsDown(key);
+
+    /// <summary>Reports a key press; it is seen in the next frame.</summary>
+    public static void QueueKey(KeyCode key) => Keys.Queue(key);
+
     internal static PointerSystem System => World.Current.System<PointerSystem>(FramePhase.Input);
+
+    private static KeySystem Keys => World.Current.System<KeySystem>(FramePhase.Input);
 }

@@ -213,6 +213,15 @@ internal sealed class HouseAdSystem : IFrameSystem
             try { timer.Run(); }
             catch (Exception e) { Log.Error("house ads: an ad event handler failed: " + e); }
         }
+        // Escape (a phone's back button) closes a full-screen ad where its close control may: an
+        // interstitial at any time, a rewarded ad only once its reward is earned.
+        if (Tollimar.Engine.Input.Input.GetKeyDown(Tollimar.Engine.Input.KeyCode.Escape))
+            foreach (var ad in _fullScreen.Values.ToArray())
+                if (ad.State == AdState.Showing && ad.View is { Finished: true })
+                {
+                    Log.Info($"house ads: {ad.Format} closed with Escape");
+                    CloseFullScreen(ad);
+                }
         // A modal panel opened or closed since the last frame: the centre ad follows.
         foreach (var view in _views.Values) view.Refresh();
         foreach (var ad in _fullScreen.Values)

@@ -32,6 +32,9 @@ internal static class HouseAdTexts
     public static string Note => Localiser.TextOrFallback(NoteKey);
     public static string Open => Localiser.TextOrFallback(OpenKey);
 
+    /// <summary>The game's own word for closing, on the finished rewarded ad's button.</summary>
+    public static string Close => Localiser.TextOrFallback("common.close");
+
     /// <summary>
     /// Draws <paramref name="label"/> in the face the device language's strings file names (so that
     /// Chinese shows its own character forms); the label keeps the rounded face otherwise.

@@ -80,7 +80,7 @@ internal static class HouseAdViews
         var closeBtn = Picture(root.transform, "CloseBtn", "UI/CloseBtn", new Vector2(420, 800), new Vector2(110, 110), Hex(0xe76f51), raycast: true);
         OnClick(closeBtn, close);
 
-        var view = new FullScreenAdView(root);
+        var view = new FullScreenAdView(root, close);
         if (rewarded) view.AddCountdown();
         return view;
     }
@@ -95,9 +95,19 @@ internal sealed class FullScreenAdView
     private Text? _hint;
     private Transform? _barFill;
 
-    public FullScreenAdView(GameObject root) => Root = root;
+    private readonly Action _close;
+    private GameObject? _doneButton;
+
+    public FullScreenAdView(GameObject root, Action close)
+    {
+        Root = root;
+        _close = close;
+    }
 
     public GameObject Root { get; }
+
+    /// <summary>True once a rewarded ad has been watched to its end (and for an ad without a countdown).</summary>
+    public bool Finished => _countdown is null || _doneButton is not null;
 
     public void AddCountdown()
     {
@@ -118,5 +128,19 @@ internal sealed class FullScreenAdView
         var seconds = (int)Math.Ceiling(remaining);
         _countdown.text = remaining > 0 ? HouseAdTexts.RewardIn(seconds) : HouseAdTexts.RewardEarned;
         _hint!.text = remaining > 0 ? HouseAdTexts.ClosingLosesReward : HouseAdTexts.CanClose;
+        if (remaining <= 0 && _doneButton is null) ShowDoneButton();
+    }
+
+    /// <summary>
+    /// Once the reward is earned the way out is a button of normal size in place of the bar, not only
+    /// the small corner control; it does what the corner control does.
+    /// </summary>
+    private void ShowDoneButton()
+    {
+        _doneButton = RaisedButton(Root.transform, "DoneBtn", "UI/Btn", new Vector2(0, 650), new Vector2(460, 124), HouseAdTexts.Close, 52, Teal);
+        OnClick(_doneButton, _close);
+        if (_doneButton.transform.Find("Label")?.gameObject.GetComponent<Text>() is { } label) HouseAdTexts.InLanguageFace(label);
+        foreach (var name in new[] { "BarTrack", "BarFill", "Hint" }) Root.transform.Find(name)?.gameObject.SetActive(false);
+        _countdown!.transform.localPosition = new Vector3(BarX, 752, 0);
     }
 }

@@ -1,0 +1,21 @@
+using Tollimar.Engine.Core;
+
+namespace Tollimar.Engine.Input;
+
+/// <summary>Key presses queued by the host, delivered at the start of the next frame and down for that one frame.</summary>
+public sealed class KeySystem : IFrameSystem
+{
+    private readonly HashSet<KeyCode> _queued = new();
+    private readonly HashSet<KeyCode> _down = new();
+
+    internal void Queue(KeyCode key) => _queued.Add(key);
+
+    internal bool IsDown(KeyCode key) => _down.Contains(key);
+
+    public void Advance(float deltaTime)
+    {
+        _down.Clear();
+        _down.UnionWith(_queued);
+        _queued.Clear();
+    }
+}
