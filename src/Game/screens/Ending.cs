@@ -68,7 +68,9 @@ public sealed class Ending : Behaviour
         for (var n = 0; n < ConfettiCount; n++)
         {
             var piece = Instantiate(Kami!, transform);
-            piece.transform.position = new Vector3(GameRandom.Range(-3, 6), 6f, 0f);
+            // Across the view's width (its left edge at the camera's bottom-left corner), so every piece is seen.
+            var halfWidth = -Camera.main.ViewportToWorldPoint(Vector3.Zero).X;
+            piece.transform.position = new Vector3(GameRandom.Range(-halfWidth, halfWidth), 6f, 0f);
             piece.SetActive(true);
             yield return new WaitForSeconds(0.05f);
         }

@@ -5,16 +5,19 @@ using Tollimar.Engine.UI;
 namespace Tollimar.Game.screens;
 
 /// <summary>
-/// One piece of the ending's confetti: it spins and drifts down and to the left by a fixed
-/// amount every frame (not every second), and goes away once it has left the view past the
-/// bottom or the left edge.
+/// One piece of the ending's confetti: it spins and drifts down and to the left, and goes away once
+/// it has left the view past the bottom or the left edge. Its amounts are given per frame at the
+/// reference rate of 60 frames a second and applied by game time, so it falls the same on any screen.
 /// </summary>
 public sealed class Kami : Behaviour
 {
-    /// <summary>Spin per frame, in degrees about each axis.</summary>
+    /// <summary>The frame rate the per-frame amounts are measured at.</summary>
+    public const float ReferenceFps = 60f;
+
+    /// <summary>Spin per reference frame, in degrees about each axis.</summary>
     public int x, y, z;
 
-    /// <summary>Drift per frame in world units: <see cref="rndX"/> is added to x, <see cref="rndY"/> taken from y.</summary>
+    /// <summary>Drift per reference frame in world units: <see cref="rndX"/> is added to x, <see cref="rndY"/> taken from y.</summary>
     public float rndX, rndY;
 
     /// <summary>The bottom-left corner of the view in world coordinates.</summary>
@@ -47,10 +50,11 @@ public sealed class Kami : Behaviour
 
     protected override void Update()
     {
-        var e = transform.localEulerAngles + new Vector3(x, y, z);
+        var frames = Time.deltaTime * ReferenceFps;
+        var e = transform.localEulerAngles + new Vector3(x, y, z) * frames;
         transform.localEulerAngles = new Vector3(e.X % 360f, e.Y % 360f, e.Z % 360f);
         var p = transform.position;
-        transform.position = new Vector3(p.X + rndX, p.Y - rndY, 0f);
+        transform.position = new Vector3(p.X + rndX * frames, p.Y - rndY * frames, 0f);
         var now = transform.position;
         if (now.Y < destroyPos.Y || now.X < destroyPos.X) Destroy(gameObject);
     }

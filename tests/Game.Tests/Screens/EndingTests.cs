@@ -234,15 +234,15 @@ public sealed class EndingTests : GameFixture, IDisposable
         {
             Assert.True(parent == ending.transform);
             Assert.Equal(6f, start.Y);
-            Assert.Equal(MathF.Round(start.X), start.X);
+            Assert.InRange(start.X, -2.8125f, 2.8125f); // every piece starts above the view, none beside it
             Assert.Equal(new Vector3(0.5f), scale);
             Assert.InRange(piece.rndX, -0.02f, 0f);
             Assert.InRange(piece.rndY, 0.02f, 0.1f);
             Assert.Contains(tint, colours);
             Assert.Equal(new Vector2(-2.8125f, -5f), piece.destroyPos);
         }
-        // Whole-number ranges include both ends; with 200 pieces every value comes up.
-        Assert.Equal(Enumerable.Range(-3, 9).Select(x => (float)x), seen.Values.Select(v => v.Start.X).Distinct().Order());
+        // Spread across the whole width, both halves.
+        Assert.True(seen.Values.Min(v => v.Start.X) < -2f && seen.Values.Max(v => v.Start.X) > 2f);
         foreach (var spin in new Func<Kami, int>[] { k => k.x, k => k.y, k => k.z })
         {
             var values = seen.Values.Select(v => spin(v.Piece)).ToArray();
@@ -266,7 +266,7 @@ public sealed class EndingTests : GameFixture, IDisposable
 
     [Theory]
     [MemberData(nameof(Exits))]
-    public void A_piece_moves_by_its_own_amounts_each_frame_and_goes_once_out_past_the_bottom_or_left(float x, float y, float rndX, float rndY, bool gone)
+    public void A_piece_moves_by_its_own_amounts_per_reference_frame_and_goes_once_out_past_the_bottom_or_left(float x, float y, float rndX, float rndY, bool gone)
     {
         Load("Ending");
         Host.Step();
@@ -277,14 +277,36 @@ public sealed class EndingTests : GameFixture, IDisposable
         var kami = piece.GetComponent<Kami>()!;
         (kami.x, kami.y, kami.z, kami.rndX, kami.rndY) = (3, -4, 7, rndX, rndY);
 
-        // Per frame, not per second: a frame of twice the length moves it just as far.
+        // By game time: a frame of 1/30 s is two reference frames.
         new HeadlessHost(1f / 30f).Step();
         Assert.Equal(gone, piece == null);
         if (gone) return;
         var moved = piece!.transform;
-        Assert.Equal(x + rndX, moved.position.X, 5);
-        Assert.Equal(y - rndY, moved.position.Y, 5);
-        Assert.Equal(new Vector3(3, -4, 7), moved.localEulerAngles);
+        Assert.Equal(x + 2 * rndX, moved.position.X, 4);
+        Assert.Equal(y - 2 * rndY, moved.position.Y, 4);
+        Assert.Equal(6f, moved.localEulerAngles.X, 3);
+        Assert.Equal(7f * 2, moved.localEulerAngles.Z, 3);
+    }
+
+    [Theory]
+    [InlineData(60f)]
+    [InlineData(144f)]
+    [InlineData(30f)]
+    public void A_piece_falls_as_far_in_a_second_at_any_frame_rate(float fps)
+    {
+        Load("Ending");
+        Host.Step();
+        var template = GameObject.FindIncludingInactive("/Ending/Kami")!;
+        var piece = EngineObject.Instantiate(template, template.transform.parent!);
+        piece.transform.position = new Vector3(1, 4, 0);
+        piece.SetActive(true);
+        var kami = piece.GetComponent<Kami>()!;
+        (kami.x, kami.y, kami.z, kami.rndX, kami.rndY) = (0, 0, 0, -0.01f, 0.05f);
+
+        var host = new HeadlessHost(1f / fps);
+        for (var i = 0; i < (int)fps; i++) host.Step();
+        Assert.Equal(1 - 0.6f, piece.transform.position.X, 2);
+        Assert.Equal(4 - 3f, piece.transform.position.Y, 2);
     }
 
     private static void AssertQuietLog()
