@@ -25,6 +25,7 @@ public sealed class Animator : Behaviour
     private HashSet<string> _triggers = new(StringComparer.Ordinal);
     private HashSet<string> _reported = new(StringComparer.Ordinal);
     private Dictionary<string, GameObject?> _targets = new(StringComparer.Ordinal);
+    private HashSet<string> _foundOnce = new(StringComparer.Ordinal);
     private AnimatorState? _state;
     private double _enteredAt;
 
@@ -119,6 +120,7 @@ public sealed class Animator : Behaviour
         _bools.Clear();
         _triggers.Clear();
         _targets.Clear();
+        _foundOnce.Clear();
         foreach (var p in controller.Parameters)
             if (p.Type == AnimatorParameterType.Bool) _bools[p.Name] = p.DefaultValue;
         Enter(controller.DefaultState);
@@ -196,6 +198,10 @@ public sealed class Animator : Behaviour
         if (path.Length == 0) return gameObject;
         if (_targets.TryGetValue(path, out var cached) && cached != null) return cached;
         var found = transform.Find(path)?.gameObject;
+        // Found once and destroyed since (a cat taken while its clip holds its last frame): nothing is
+        // left to animate, and that is no fault of the clip.
+        if (found == null && _targets.ContainsKey(path) && _foundOnce.Contains(path)) return null;
+        if (found != null) _foundOnce.Add(path);
         _targets[path] = found;
         if (found is null) ReportOnce($"animator on {gameObject.name}: clip {clip.Name} animates {path}, which is not below it");
         return found;
@@ -210,5 +216,6 @@ public sealed class Animator : Behaviour
         _triggers = new HashSet<string>(StringComparer.Ordinal);
         _reported = new HashSet<string>(StringComparer.Ordinal);
         _targets = new Dictionary<string, GameObject?>(StringComparer.Ordinal);
+        _foundOnce = new HashSet<string>(StringComparer.Ordinal);
     }
 }

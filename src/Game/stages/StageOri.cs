@@ -34,6 +34,10 @@ public sealed class StageOri : Behaviour
     public bool CupFlag;
     public AudioClip? RedBtnClip;
 
+    /// <summary>The ball rolling off the button and the cage slamming shut, in the gag.</summary>
+    public AudioClip? IronBallClip;
+    public AudioClip? CageClip;
+
     /// <summary>World heights of the cage front: [0] raised, [1] lowered.</summary>
     public float[] OriPosFront = { 6.9f, -0.3f };
 
@@ -93,12 +97,14 @@ public sealed class StageOri : Behaviour
 
         // G3: the ball rolls off the button.
         TekkyuAnim?.GetComponent<Animator>()?.SetTrigger("Roll");
+        PlayOnce(IronBallClip);
         yield return new WaitForSeconds(1f);
 
         // G4: the button springs up and the cage drops on both of them.
         SetButtonSprite(button, 0);
         PlayOnce(RedBtnClip);
         MoveCage(1);
+        PlayOnce(CageClip);
         yield return new WaitForSeconds(3f);
 
         // G5: caught. The guard stays up under the game-over screen.

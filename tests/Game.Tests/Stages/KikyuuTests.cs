@@ -58,6 +58,11 @@ public sealed class KikyuuTests : RoomPlaythrough
         Host.Tap("Neko");
         Assert.True(ClearShown);
         Assert.Equal(4, StoredPref("PLAYOKSTAGE"));
+
+        // The cat taken while its clip holds the last frame is no fault of the clip.
+        Host.RunSeconds(2.5f);
+        var complaints = Tollimar.Engine.Diagnostics.Log.Lines.Where(l => l.StartsWith("warning:", StringComparison.Ordinal) || l.StartsWith("error:", StringComparison.Ordinal)).ToArray();
+        Assert.True(complaints.Length == 0, string.Join("\n", complaints));
     }
 
     [Fact]

@@ -112,6 +112,8 @@ public sealed class OriTests : CageShelfFixture
         Assert.True(Stage.PlayerOri!.activeSelf);
         Host.RunSeconds(1.0f);                               // 3.55 s: the ball rolls off
         Assert.Equal("Roll", Stage.TekkyuAnim.GetComponent<Animator>()!.CurrentStateName);
+        Assert.Contains("IronBallClip", Sound.Played);       // heard rolling off
+        Assert.DoesNotContain("CageClip", Sound.Played);
         Host.Tap(At("Room0/RedBtn"));                        // the guard swallows a tap on the button
         Host.RunSeconds(2.0f);                               // 5.55 s: button up, cage down on both
         Assert.Same(Stage.RedBtnSpr[0], ButtonSprite);
@@ -128,6 +130,7 @@ public sealed class OriTests : CageShelfFixture
         Assert.True(GuardUp);                                // left up under the game-over screen
         Assert.False(Gm.NekoGetFlag);
         Assert.Equal(2, Sound.Played.Count(s => s == "RedBtnClip"));
+        Assert.Equal(1, Sound.Played.Count(s => s == "CageClip")); // the cage slams shut once
         AssertQuietLog();
     }
 
