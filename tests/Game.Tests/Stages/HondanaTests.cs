@@ -75,6 +75,14 @@ public sealed class HondanaTests : CageShelfFixture
         var cat = Obj("Room0/Neko").transform;
         Assert.True(right.localPosition.X - right.sizeDelta.X / 2 > cat.localPosition.X + cat.sizeDelta.X / 2);
         Assert.True(left.localPosition.X + left.sizeDelta.X / 2 < cat.localPosition.X - cat.sizeDelta.X / 2);
+        // Nothing of the room disappears behind the open shelf: the clock hangs above it and the
+        // plant on the floor stands in front of it.
+        var clock = Obj("Room0/Clock").transform;
+        Assert.True(clock.localPosition.Y - clock.sizeDelta.Y / 2 > right.localPosition.Y + right.sizeDelta.Y / 2,
+                    "the clock is covered by the open shelf");
+        var plant = Obj("Room0/PottedPlant").transform;
+        Assert.True(plant.GetSiblingIndex() > left.GetSiblingIndex() && plant.GetSiblingIndex() > right.GetSiblingIndex(),
+                    "the plant is drawn under the open shelf");
 
         Host.Tap(At("Room0/Neko"));
         Assert.True(Gm.ClearPanel!.activeSelf);
