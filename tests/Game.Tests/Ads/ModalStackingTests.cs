@@ -26,8 +26,7 @@ public sealed class ModalStackingTests : AdsFixture
     public void The_review_prompt_on_a_clear_is_answerable_over_a_filled_centre_ad()
     {
         Application.LanguageOverride = SystemLanguage.Japanese;
-        var text = File.ReadAllText(DriveFile("ReviewOverClear.drive"))
-            .Replace("# (a filled centre ad is back here)", "expect active HouseAdMrecCenter", StringComparison.Ordinal);
+        var text = File.ReadAllText(DriveFile("ReviewOverClear.drive"));
         Assert.True(SceneManager.LoadNow("PreLoad"));
         var errors = new StringWriter();
         var status = DriveRunner.Run(DriveScript.Parse(text, "ReviewOverClear.drive"), Host.CreateDriver(), errors);

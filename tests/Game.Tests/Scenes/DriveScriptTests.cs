@@ -30,6 +30,9 @@ public sealed partial class DriveScriptTests : GameFixture
     [GeneratedRegex(@"--scene\s+(\w+)")]
     private static partial Regex SceneOption();
 
+    [GeneratedRegex(@"--lang\s+([\w-]+)")]
+    private static partial Regex LangOption();
+
     [Theory]
     [MemberData(nameof(Scripts))]
     public void PlaysThroughHeadless(string fileName)
@@ -40,6 +43,8 @@ public sealed partial class DriveScriptTests : GameFixture
         // Online whatever the machine's network, so the ad facade behaves the same everywhere; chance comes
         // from the script's own seed line where its outcome depends on it.
         Application.ReachabilityOverride = NetworkReachability.ReachableViaLocalAreaNetwork;
+        // The language the script's run line plays it in (the centre ad, for one, is Japanese only).
+        if (LangOption().Match(text) is { Success: true } lang) Application.LanguageOverride = LanguageTags.LanguageOf(lang.Groups[1].Value);
         Assert.True(SceneManager.LoadNow(scene));
         var errors = new StringWriter();
         var status = DriveRunner.Run(DriveScript.Parse(text, fileName), Host.CreateDriver(), errors);
