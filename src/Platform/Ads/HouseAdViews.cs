@@ -137,7 +137,7 @@ internal sealed class FullScreenAdView
     /// </summary>
     private void ShowDoneButton()
     {
-        _doneButton = RaisedButton(Root.transform, "DoneBtn", "UI/Btn", new Vector2(0, 650), new Vector2(460, 124), HouseAdTexts.Close, 52, Teal);
+        _doneButton = RaisedButton(Root.transform, "DoneBtn", "UI/Btn", new Vector2(BarX, 650), new Vector2(460, 124), HouseAdTexts.Close, 52, Teal);
         OnClick(_doneButton, _close);
         if (_doneButton.transform.Find("Label")?.gameObject.GetComponent<Text>() is { } label) HouseAdTexts.InLanguageFace(label);
         foreach (var name in new[] { "BarTrack", "BarFill", "Hint" }) Root.transform.Find(name)?.gameObject.SetActive(false);

@@ -30,7 +30,7 @@ public sealed partial class DriveScriptTests : GameFixture
     [GeneratedRegex(@"--scene\s+(\w+)")]
     private static partial Regex SceneOption();
 
-    [GeneratedRegex(@"--lang\s+([\w-]+)")]
+    [GeneratedRegex(@"^# Run:.*?--lang\s+([\w-]+)", RegexOptions.Multiline)]
     private static partial Regex LangOption();
 
     [Theory]
