@@ -114,7 +114,7 @@ public sealed partial class GameManager : Behaviour
         }
 
         // The first-play tutorial once per run: a Retry before the first clear goes straight to the room.
-        if (Progress.Cleared == 0 && TutolialPanel is not null && !RunFlags.Current.TutorialShown)
+        if (Progress.Cleared == 0 && TutolialPanel != null && !RunFlags.Current.TutorialShown)
         {
             RunFlags.Current.TutorialShown = true;
             TutolialPanel.SetActive(true);

@@ -38,7 +38,7 @@ internal sealed class AdView(string format, string unitId, AdViewPosition positi
     /// <summary>Shows or hides the view as asked; the centre ad also stands aside while a modal panel is open.</summary>
     public void Refresh()
     {
-        if (_root is null) return;
+        if (_root == null) return;
         var visible = Shown && !(Position == AdViewPosition.Centered && Format != AdMediation.BannerFormat && ModalRegistry.AnyOpen);
         if (_root.activeSelf != visible) _root.SetActive(visible);
     }

@@ -107,7 +107,7 @@ internal sealed class FullScreenAdView
     public GameObject Root { get; }
 
     /// <summary>True once a rewarded ad has been watched to its end (and for an ad without a countdown).</summary>
-    public bool Finished => _countdown is null || _doneButton is not null;
+    public bool Finished => _countdown == null || _doneButton != null;
 
     public void AddCountdown()
     {
@@ -128,7 +128,7 @@ internal sealed class FullScreenAdView
         var seconds = (int)Math.Ceiling(remaining);
         _countdown.text = remaining > 0 ? HouseAdTexts.RewardIn(seconds) : HouseAdTexts.RewardEarned;
         _hint!.text = remaining > 0 ? HouseAdTexts.ClosingLosesReward : HouseAdTexts.CanClose;
-        if (remaining <= 0 && _doneButton is null) ShowDoneButton();
+        if (remaining <= 0 && _doneButton == null) ShowDoneButton();
     }
 
     /// <summary>
