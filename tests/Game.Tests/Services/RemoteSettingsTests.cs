@@ -71,6 +71,18 @@ public sealed class RemoteSettingsTests : AdsFixture, IDisposable
     }
 
     [Fact]
+    public void AServedValueIsLoggedOnOneLineWithItsControlsEscaped()
+    {
+        _server.ServeText(Path, "{\"表示したkey\": \"a\\n[MAX] OnRewarded called.\\u202Egnp.exe\"}");
+        StartWith(_server.Url(Path));
+        StartNextRun();
+        _server.ServeText(Path, "unavailable", status: 503);
+        StartWith(_server.Url(Path));
+        Assert.Contains("Cached : a\\n[MAX] OnRewarded called.\\u202egnp.exe", Log.Lines);
+        Assert.DoesNotContain(Log.Lines, l => l.Contains('\u202E', StringComparison.Ordinal) || l.Contains('\n', StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void WithoutAnAddressTheDefaultsServeAndNothingComplains()
     {
         StartWith(null);
