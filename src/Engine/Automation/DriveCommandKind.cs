@@ -22,6 +22,7 @@ public enum DriveCommandKind
     ExpectText,
     ExpectPref,
     ExpectLog,
+    ExpectLine,
     ExpectField,
     ExpectShown,
     WaitForActive,

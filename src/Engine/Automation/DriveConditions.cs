@@ -51,6 +51,18 @@ internal static class DriveConditions
         return $"expected a log line containing {Quote(text)}, found none" + (last is null ? "" : $" (last line: {Quote(last)})");
     }
 
+    /// <summary>
+    /// Some log line is exactly <paramref name="text"/>: the check for the game's own fixed lines
+    /// ("[MAX] OnRewarded called."), which text from outside, always escaped and inside a line of
+    /// the game's words, can never pass.
+    /// </summary>
+    public static string? LogHasLine(string text)
+    {
+        if (Log.Any(l => !DriveRunner.IsOwnLine(l) && string.Equals(l, text, StringComparison.Ordinal))) return null;
+        var last = Log.Last(l => !DriveRunner.IsOwnLine(l));
+        return $"expected a log line reading exactly {Quote(text)}, found none" + (last is null ? "" : $" (last line: {Quote(last)})");
+    }
+
     public static string? FieldIs(string typeName, string member, string expected)
     {
         var type = ComponentReflection.FindType(typeName);

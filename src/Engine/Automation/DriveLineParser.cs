@@ -101,6 +101,9 @@ internal static class DriveLineParser
             case "log":
                 Count(rest, 1, "expect log \"text\"");
                 return Make(DriveCommandKind.ExpectLog) with { Subject = rest[0].Text };
+            case "line":
+                Count(rest, 1, "expect line \"text\"");
+                return Make(DriveCommandKind.ExpectLine) with { Subject = rest[0].Text };
             case "field":
                 Count(rest, 2, "expect field Component.Member VALUE");
                 var (type, member) = Member(rest[0], "expect field Component.Member VALUE");

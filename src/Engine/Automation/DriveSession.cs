@@ -105,6 +105,7 @@ internal sealed class DriveSession
         DriveCommandKind.ExpectText => DriveConditions.TextIs(c.Subject, c.Other),
         DriveCommandKind.ExpectPref => DriveConditions.PrefIs(c.Subject, c.Number),
         DriveCommandKind.ExpectLog or DriveCommandKind.WaitForLog => DriveConditions.LogHas(c.Subject),
+        DriveCommandKind.ExpectLine => DriveConditions.LogHasLine(c.Subject),
         DriveCommandKind.ExpectField => DriveConditions.FieldIs(c.Subject, c.Other, (string)c.Argument!),
         DriveCommandKind.ExpectShown or DriveCommandKind.WaitForShown => DriveConditions.Shown(c.Subject),
         _ => throw new InvalidOperationException($"{c.Kind} is not a condition"),

@@ -51,6 +51,16 @@ public sealed class DriveReportTests : EngineFixture, IDisposable
         Assert.Contains("expected DriveProbe.stage = Crane, found Fukuro", errors);
     }
 
+    [Theory]
+    [InlineData("probe says meow", 0)]
+    [InlineData("probe says", 1)]
+    [InlineData("meow", 1)]
+    public void Expect_line_matches_a_whole_line_only(string text, int failed)
+    {
+        var (code, _) = Run($"call DriveProbe.Say \"meow\"\nexpect line \"{text}\"");
+        Assert.Equal(failed == 0 ? DriveRunner.Passed : DriveRunner.Failed, code);
+    }
+
     [Fact]
     public void A_script_of_garbage_reports_the_first_twenty_bad_lines_and_a_count()
     {

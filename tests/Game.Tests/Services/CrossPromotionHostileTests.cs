@@ -114,6 +114,11 @@ public sealed class CrossPromotionHostileTests : AdsFixture, IDisposable
         Assert.DoesNotContain(lines, l => l.StartsWith("[MAX] OnRewarded", StringComparison.Ordinal) || l.Contains("\n[MAX]", StringComparison.Ordinal));
         Assert.All(lines, l => Assert.True(l.Length < 5000, "a line of " + l.Length + " characters"));
         Assert.Contains(lines, l => l.StartsWith("x\\n[MAX] OnRewarded called.\\u202etxt", StringComparison.Ordinal) && l.EndsWith(" is not installed.", StringComparison.Ordinal));
+        // A script that checks for the game's own line is not fooled by the served name.
+        var errors = new StringWriter();
+        var status = Tollimar.Engine.Automation.DriveRunner.Run(
+            Tollimar.Engine.Automation.DriveScript.Parse("expect line \"[MAX] OnRewarded called.\"", "t.drive"), Host.CreateDriver(), errors);
+        Assert.Equal(Tollimar.Engine.Automation.DriveRunner.Failed, status);
     }
 
     public new void Dispose()
