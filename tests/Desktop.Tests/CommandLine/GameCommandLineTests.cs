@@ -6,12 +6,18 @@ using Tollimar.Engine.Localisation;
 namespace Tollimar.Desktop.Tests.CommandLine;
 
 [Collection(EngineStateCollection.Name)]
-public class GameCommandLineTests
+public sealed class GameCommandLineTests : IDisposable
 {
     private readonly StringWriter _out = new();
     private readonly StringWriter _err = new();
 
     private CommandLineResult Parse(params string[] args) => GameCommandLine.Parse(args, _out, _err);
+
+    public void Dispose()
+    {
+        _out.Dispose();
+        _err.Dispose();
+    }
 
     [Fact]
     public void Every_option_reaches_the_host_options()

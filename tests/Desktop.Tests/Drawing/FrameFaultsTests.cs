@@ -15,7 +15,7 @@ public class FrameFaultsTests
         for (int frame = 0; frame < 50; frame++) faults.Report("drawing", new InvalidOperationException("texture lost"));
         faults.Report("drawing", new InvalidOperationException("another fault"));
 
-        var lines = Log.Lines.Where(l => l.StartsWith("error: drawing")).ToList();
+        var lines = Log.Lines.Where(l => l.StartsWith("error: drawing", StringComparison.Ordinal)).ToList();
         Assert.Equal(5, lines.Count);
         Assert.Single(lines, l => l.Contains("keeps failing"));
         Assert.Contains("another fault", lines[^1]);

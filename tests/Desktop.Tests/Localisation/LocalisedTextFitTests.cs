@@ -116,7 +116,7 @@ public sealed class LocalisedTextFitTests : IDisposable
             var style = StyleOf(text);
             var ends = _rasterizer.Layout(style).Lines.Select(l => l.X + l.Width).ToArray();
             var path = text.transform.GetPath();
-            Assert.True(ends.Max() - ends.Min() < 12, $"{path}: lines end at {string.Join(", ", ends.Select(e => e.ToString("F0")))}");
+            Assert.True(ends.Max() - ends.Min() < 12, $"{path}: lines end at {string.Join(", ", ends.Select(e => e.ToString("F0", System.Globalization.CultureInfo.InvariantCulture)))}");
             Assert.True(style.BoxWidth - ends.Max() < 24, $"{path}: the lines stop {style.BoxWidth - ends.Max():F0} short of the right edge");
         }
     }

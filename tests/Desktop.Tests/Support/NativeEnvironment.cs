@@ -14,6 +14,6 @@ internal static class NativeEnvironment
     }
 
     // On Linux the "ANSI" string marshalling is UTF-8.
-    [DllImport("libc", CharSet = CharSet.Ansi)]
+    [DllImport("libc", CharSet = CharSet.Ansi, BestFitMapping = false, ThrowOnUnmappableChar = true)]
     private static extern int setenv(string name, string value, int overwrite);
 }

@@ -114,7 +114,7 @@ public sealed class VirtualDisplay : IDisposable
         {
             if (!process.HasExited)
             {
-                kill(process.Id, SigTerm);
+                _ = kill(process.Id, SigTerm); // the display may have ended on its own
                 if (!process.WaitForExit(5000))
                 {
                     process.Kill();

@@ -107,8 +107,8 @@ public sealed class LifecycleTests : EngineFixture
     public void SceneLoadDestroysEverythingExceptKeptObjects()
     {
         var source = new CodeSceneSource()
-            .Add("One", () => { new GameObject("Room"); DontDestroyOnLoadRoot(new GameObject("Music")); })
-            .Add("Two", () => new GameObject("Other"));
+            .Add("One", () => { _ = new GameObject("Room"); DontDestroyOnLoadRoot(new GameObject("Music")); })
+            .Add("Two", () => _ = new GameObject("Other"));
         SceneManager.AddSource(source);
         string? loaded = null;
         SceneManager.sceneLoaded += s => loaded = s.name;
@@ -128,8 +128,8 @@ public sealed class LifecycleTests : EngineFixture
     public void AFailingSceneBuildLeavesTheRunningSceneUntouched()
     {
         SceneManager.AddSource(new CodeSceneSource()
-            .Add("Good", () => new GameObject("Kept"))
-            .Add("Bad", () => { new GameObject("Half"); throw new SceneLoadException("Bad.scene.json: X: field y"); }));
+            .Add("Good", () => _ = new GameObject("Kept"))
+            .Add("Bad", () => { _ = new GameObject("Half"); throw new SceneLoadException("Bad.scene.json: X: field y"); }));
         SceneManager.LoadScene("Good");
         Assert.False(SceneManager.LoadNow("Bad"));
         Assert.NotNull(GameObject.Find("Kept"));

@@ -83,7 +83,7 @@ public sealed class SequenceTests : EngineFixture
                 go = new GameObject("Runner", parent.transform);
                 r = go.AddComponent<Runner>();
             })
-            .Add("B", () => new GameObject("Empty")));
+            .Add("B", () => _ = new GameObject("Empty")));
         SceneManager.LoadScene("A");
         r!.StartCoroutine(r.WaitOnce(1f));
         r.Invoke("Ping", 1f);

@@ -21,7 +21,7 @@ public sealed class ItemDispatchTests : GameFixture
         var root = new GameObject("GameManager");
         var safe = new GameObject("SafeArea", root.transform);
         var panel = new GameObject("Stage" + stageKey, safe.transform);
-        new GameObject("Room0", panel.transform);
+        _ = new GameObject("Room0", panel.transform);
         addStage?.Invoke(panel);
         root.AddComponent<GameManager>();
         _use = root.AddComponent<UseItemManager>();
@@ -136,7 +136,7 @@ public sealed class ItemDispatchTests : GameFixture
             panel.AddComponent<StageHondana>();
             var books = new GameObject("Books", panel.transform.Find("Room0"));
             foreach (var name in new[] { "RedBooks0Item", "RedBooks1Item", "YellowBooks0Item", "YellowBooks1Item", "BlueBooks0Item", "BlueBooks1Item" })
-                new GameObject(name, books.transform);
+                _ = new GameObject(name, books.transform);
             for (var i = 0; i < 6; i++)
             {
                 var space = new GameObject("BookSpace" + i, books.transform);

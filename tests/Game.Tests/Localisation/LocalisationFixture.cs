@@ -77,5 +77,6 @@ public abstract class LocalisationFixture : GameFixture, IDisposable
     {
         foreach (var resource in _kept) resource.Dispose();
         Dispose();
+        GC.SuppressFinalize(this);
     }
 }

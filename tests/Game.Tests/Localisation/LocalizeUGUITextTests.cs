@@ -45,8 +45,8 @@ public sealed class LocalizeUGUITextTests : LocalisationFixture
             .ToArray();
 
         Assert.Equal(expected, fields.Select(f => f.Name));
-        Assert.All(fields.Where(f => f.Name.EndsWith("FontSize")), f => Assert.Equal(typeof(int), f.FieldType));
-        Assert.All(fields.Where(f => f.Name.EndsWith("LineSpacing") || f.Name.EndsWith("Margin")), f => Assert.Equal(typeof(float), f.FieldType));
+        Assert.All(fields.Where(f => f.Name.EndsWith("FontSize", StringComparison.Ordinal)), f => Assert.Equal(typeof(int), f.FieldType));
+        Assert.All(fields.Where(f => f.Name.EndsWith("LineSpacing", StringComparison.Ordinal) || f.Name.EndsWith("Margin", StringComparison.Ordinal)), f => Assert.Equal(typeof(float), f.FieldType));
     }
 
     public static TheoryData<SystemLanguage, string> GroupOfLanguage => new()

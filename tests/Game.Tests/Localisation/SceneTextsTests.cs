@@ -57,7 +57,7 @@ public sealed class SceneTextsTests : LocalisationFixture
         return language switch
         {
             SystemLanguage.Japanese when runes.Any(IsHangul) => "Hangul in Japanese",
-            SystemLanguage.Japanese when font is { Length: > 0 } && !font.StartsWith("Rounded") => $"Japanese asks for {font}",
+            SystemLanguage.Japanese when font is { Length: > 0 } && !font.StartsWith("Rounded", StringComparison.Ordinal) => $"Japanese asks for {font}",
             SystemLanguage.Korean when font != "NotoSansKR" => "Korean must ask for NotoSansKR",
             SystemLanguage.Korean when !runes.Any(IsHangul) && text != "OK" => "no Hangul in Korean",
             SystemLanguage.ChineseSimplified when font != "NotoSansSC" => "Simplified Chinese must ask for NotoSansSC",
@@ -128,10 +128,10 @@ public sealed class SceneTextsTests : LocalisationFixture
         Assert.True(missing.Count == 0, "not localised:\n" + string.Join("\n", missing));
     }
 
-    private static bool IsLetterOfTheCongratulation(Text t) => t.transform.GetPath().StartsWith("Canvas/CongratuText/");
+    private static bool IsLetterOfTheCongratulation(Text t) => t.transform.GetPath().StartsWith("Canvas/CongratuText/", StringComparison.Ordinal);
 
     // The cross-promotion panel shows the maker's other app as an ad, with its "Ad" badge.
-    private static bool IsHouseAdCreative(Text t) => t.transform.GetPath().StartsWith("MyAppAdCanvas/");
+    private static bool IsHouseAdCreative(Text t) => t.transform.GetPath().StartsWith("MyAppAdCanvas/", StringComparison.Ordinal);
 
     public static TheoryData<SystemLanguage> EveryLanguage()
     {
@@ -204,6 +204,6 @@ public sealed class SceneTextsTests : LocalisationFixture
 
         Assert.Equal(expected, text.text);
         Assert.Equal(font, text.font);
-        Assert.True(text.bold || font.StartsWith("Rounded"), "a Noto face next to rounded bold must be drawn bold");
+        Assert.True(text.bold || font.StartsWith("Rounded", StringComparison.Ordinal), "a Noto face next to rounded bold must be drawn bold");
     }
 }

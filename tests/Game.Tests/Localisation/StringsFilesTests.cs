@@ -148,7 +148,7 @@ public sealed partial class StringsFilesTests : LocalisationFixture
         }
     }
 
-    private static int Marks(string text) => MarkPattern().Matches(text).Count;
+    private static int Marks(string text) => MarkPattern().Count(text);
 
     [GeneratedRegex(@"\{\d+\}")]
     private static partial Regex MarkPattern();

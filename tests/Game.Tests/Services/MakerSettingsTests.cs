@@ -87,7 +87,7 @@ public sealed class MakerSettingsTests : AdsFixture
     }
 
     /// <summary>Every text and number written in a JSON value, at any depth.</summary>
-    private static IEnumerable<string> LiteralsOf(string json)
+    private static string[] LiteralsOf(string json)
     {
         static IEnumerable<string> Walk(System.Text.Json.JsonElement e) => e.ValueKind switch
         {

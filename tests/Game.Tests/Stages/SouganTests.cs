@@ -180,7 +180,7 @@ public sealed class SouganTests : CageShelfFixture
         Assert.Equal(0f, Stage.Bird.transform.position.X, 1e-3f);
         Host.Tap(At("Room0/SouganPanel/Bird/Body/Neko"));
         Assert.True(Gm.ClearPanel!.activeSelf);
-        Assert.False(Stage.SouganPanel.activeSelf);
+        Assert.False(Stage.SouganPanel!.activeSelf);
         Assert.Equal(15, StoredPref("PLAYOKSTAGE"));
         AssertQuietLog();
     }

@@ -53,9 +53,9 @@ public abstract class RoomPlaythrough : GameFixture
     protected void AssertFlipsAt(double time, Func<bool> condition, string what)
     {
         RunTo(time - Host.FrameStep);
-        Assert.False(condition(), what + " one frame before " + time.ToString("0.###"));
+        Assert.False(condition(), what + " one frame before " + time.ToString("0.###", System.Globalization.CultureInfo.InvariantCulture));
         RunTo(time);
-        Assert.True(condition(), what + " at " + time.ToString("0.###"));
+        Assert.True(condition(), what + " at " + time.ToString("0.###", System.Globalization.CultureInfo.InvariantCulture));
     }
 
     /// <summary>The room's "Retry": waits through the fade until the new room takes taps.</summary>
