@@ -24,7 +24,7 @@ public sealed partial class GameManager
 
         GetItemPanel?.SetActive(true);
         var panelImage = GetItemImg?.GetComponent<Image>();
-        if (panelImage is not null)
+        if (panelImage.IsAlive())
         {
             panelImage.sprite = sprite;
             panelImage.SetNativeSize();
@@ -34,7 +34,7 @@ public sealed partial class GameManager
         var n = ItemList.Count(k => k != "");
         ItemList[n] = key;
         var slotImage = ItemListPos[n]?.GetComponent<Image>();
-        if (slotImage is not null)
+        if (slotImage.IsAlive())
         {
             slotImage.enabled = true;
             slotImage.sprite = sprite;
@@ -45,19 +45,19 @@ public sealed partial class GameManager
 
     public void PushDownItemList(int key)
     {
-        if (key < 0 || key >= ItemListPos.Length || ItemListPos[key] is null) return;
+        if (key < 0 || key >= ItemListPos.Length || !ItemListPos[key].IsAlive()) return;
         if (ItemList[key] == "") return; // an empty slot has nothing to drag
         ItemInitialPos = ItemListPos[key].transform.position;
         UseToItem = "";
         MoveItemNum = key;
         var collider = ItemListPos[key].GetComponent<BoxCollider2D>();
-        if (collider is not null) collider.enabled = true;
+        if (collider.IsAlive()) collider.enabled = true;
     }
 
     /// <summary>One step of a drag: the slot rides half a world unit above the pointer, at depth 0.</summary>
     public void MoveItem()
     {
-        if (MoveItemNum < 0 || ItemListPos[MoveItemNum] is null) return;
+        if (MoveItemNum < 0 || !ItemListPos[MoveItemNum].IsAlive()) return;
         var world = Camera.main.ScreenToWorldPoint(EngineInput.mousePosition);
         ItemListPos[MoveItemNum].transform.position = new Vector3(world.X, world.Y + 0.5f, 0f);
     }
@@ -65,17 +65,17 @@ public sealed partial class GameManager
     public void PushUpItemList(int key)
     {
         if (MoveItemNum == -1) return; // the press did not start a drag
-        if (ItemListPos[MoveItemNum] is not null) ItemListPos[MoveItemNum].transform.position = ItemInitialPos;
+        if (ItemListPos[MoveItemNum].IsAlive()) ItemListPos[MoveItemNum].transform.position = ItemInitialPos;
         MoveItemNum = -1;
         if (key < 0 || key >= ItemListPos.Length) return;
         var collider = ItemListPos[key]?.GetComponent<BoxCollider2D>();
-        if (collider is not null) collider.enabled = false;
+        if (collider.IsAlive()) collider.enabled = false;
 
         if (UseToItem == "" || ItemList[key] == "") return;
         if (!UseItem(ItemList[key], UseToItem)) return;
         ItemList[key] = "";
         var image = ItemListPos[key]?.GetComponent<Image>();
-        if (image is not null) image.enabled = false;
+        if (image.IsAlive()) image.enabled = false;
         ResetItemList();
     }
 
@@ -87,7 +87,7 @@ public sealed partial class GameManager
         for (var i = 0; i < ItemListPos.Length; i++)
         {
             var image = ItemListPos[i]?.GetComponent<Image>();
-            if (image is null) continue;
+            if (!image.IsAlive()) continue;
             if (ItemList[i] != "")
             {
                 image.enabled = true;
@@ -104,7 +104,7 @@ public sealed partial class GameManager
     public bool UseItem(string ByItem, string ToItem)
     {
         _useItem ??= GetComponent<UseItemManager>();
-        if (_useItem is null)
+        if (!_useItem.IsAlive())
         {
             Log.Error("room controller has no UseItemManager");
             return false;

@@ -99,7 +99,7 @@ public sealed partial class GameManager : Behaviour
         _useItem = GetComponent<UseItemManager>();
 
         RoomPanels = transform.Find("SafeArea/Stage" + CurrentStageKey)?.gameObject;
-        if (RoomPanels is null)
+        if (!RoomPanels.IsAlive())
         {
             Log.Error($"room scene has no SafeArea/Stage{CurrentStageKey}");
         }
@@ -193,7 +193,7 @@ public sealed partial class GameManager : Behaviour
 
     private static void SetLocalX(GameObject? go, float x)
     {
-        if (go is not null) go.transform.localPosition = new Vector3(x, 0, 0);
+        if (go.IsAlive()) go.transform.localPosition = new Vector3(x, 0, 0);
     }
 
     // ---- clear and game over ------------------------------------------------------------
@@ -202,7 +202,7 @@ public sealed partial class GameManager : Behaviour
     {
         if (!NekoGetFlag) return;
         var neko = GameObject.Find("Neko");
-        if (neko is not null) Destroy(neko);
+        if (neko.IsAlive()) Destroy(neko);
         ActiveStage?.OnNekoTaken();
 
         PlayOnce(GetNekoClip);
@@ -241,7 +241,7 @@ public sealed partial class GameManager : Behaviour
         GameUIs?.SetActive(false);
         GameObject.Find("Neko")?.SetActive(false);
         PlayOnce(GameOverClip);
-        if (GameOverPanel is not null)
+        if (GameOverPanel.IsAlive())
         {
             GameOverPanel.SetActive(true);
             GameOverPanel.GetComponent<Animator>()?.SetTrigger("FadeBlack");
@@ -287,7 +287,7 @@ public sealed partial class GameManager : Behaviour
 
     public void PushTutoBtn(int key)
     {
-        if (TutolialPanel is null) return;
+        if (!TutolialPanel.IsAlive()) return;
         TutolialPanel.SetActive(false);
         if (key != 0) return;
         MenuPanel?.SetActive(false); // opened from the menu: closing the tutorial returns to the room
@@ -322,7 +322,7 @@ public sealed partial class GameManager : Behaviour
                 StageNum++;
                 AdsDestroy();
                 var next = GameObject.Find("NextBtn")?.GetComponent<Button>();
-                if (next is not null) next.enabled = false;
+                if (next.IsAlive()) next.enabled = false;
                 SceneFader.FadeTo(SceneNames.Main, 0.2f);
                 break;
             case "Home":
@@ -343,14 +343,14 @@ public sealed partial class GameManager : Behaviour
         var icon = SoundIconObj?.GetComponent<Image>();
         if (SoundFlag)
         {
-            if (icon is not null) icon.sprite = SoundIcon[1];
-            if (bgm is not null) bgm.volume = 0f;
+            if (icon.IsAlive()) icon.sprite = SoundIcon[1];
+            if (bgm.IsAlive()) bgm.volume = 0f;
             SoundFlag = false;
         }
         else
         {
-            if (icon is not null) icon.sprite = SoundIcon[0];
-            if (bgm is not null) bgm.volume = 0.4f;
+            if (icon.IsAlive()) icon.sprite = SoundIcon[0];
+            if (bgm.IsAlive()) bgm.volume = 0.4f;
             SoundFlag = true;
         }
     }
@@ -358,7 +358,7 @@ public sealed partial class GameManager : Behaviour
     public void showMRECPnlDelay()
     {
         MAXAdManager.Instance?.ShowMRECPnl();
-        if (UICanvasGroup is not null)
+        if (UICanvasGroup.IsAlive())
         {
             UICanvasGroup.interactable = true;
             UICanvasGroup.blocksRaycasts = true;

@@ -32,11 +32,11 @@ public sealed class StageSelect : Behaviour
         {
             var btn = Btns!.transform.Find(b.ToString(CultureInfo.InvariantCulture))?.gameObject;
             StageBtn[b] = btn;
-            if (btn is null) continue;
+            if (!btn.IsAlive()) continue;
             var image = btn.GetComponent<Image>();
-            if (image is not null) image.color = new Color(1, 1, 1, 1);
+            if (image.IsAlive()) image.color = new Color(1, 1, 1, 1);
             var button = btn.GetComponent<Button>();
-            if (button is not null)
+            if (button.IsAlive())
             {
                 button.enabled = true;
                 button.interactable = true;
@@ -47,12 +47,12 @@ public sealed class StageSelect : Behaviour
         }
 
         var icon = GameObject.Find("MyAppIconAdCanvas");
-        if (icon is not null)
+        if (icon.IsAlive())
         {
             MyAppIconObj = icon;
             var raw = icon.transform.Find("MyAppIconAd/RawImage0");
             var pos = icon.transform.Find("MyAppIconAd/StageSelectPos");
-            if (raw is not null && pos is not null) raw.position = pos.position;
+            if (raw.IsAlive() && pos.IsAlive()) raw.position = pos.position;
         }
     }
 
@@ -68,10 +68,10 @@ public sealed class StageSelect : Behaviour
     private void Mark(int index, bool selected)
     {
         var btn = index >= 0 && index < StageBtn.Length ? StageBtn[index] : null;
-        if (btn is not null)
+        if (btn.IsAlive())
         {
             var image = btn.GetComponent<Image>();
-            if (image is not null) image.sprite = SquareBtn[selected ? 1 : 0];
+            if (image.IsAlive()) image.sprite = SquareBtn[selected ? 1 : 0];
             btn.GetComponent<Animator>()?.SetBool("Selected", selected);
         }
         if (index >= 0 && index < GameManager.StageOrder.Length)
@@ -99,6 +99,6 @@ public sealed class StageSelect : Behaviour
 
     private void DestroyIcon()
     {
-        if (MyAppIconObj is not null) Destroy(MyAppIconObj);
+        if (MyAppIconObj.IsAlive()) Destroy(MyAppIconObj);
     }
 }

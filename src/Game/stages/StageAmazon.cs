@@ -152,7 +152,7 @@ public sealed class StageAmazon : Behaviour
     private static void SetText(GameObject? go, string text)
     {
         var label = go == null ? null : go!.GetComponent<Text>();
-        if (label is not null) label.text = text;
+        if (label.IsAlive()) label.text = text;
     }
 
     private static void SetGuard(bool up) => GameManager.instance?.BtnGuardPanel?.SetActive(up);

@@ -23,7 +23,7 @@ public sealed class StageKabeHibi : Behaviour
         yield return new WaitForSeconds(1.5f);
 
         var button = ChestDoorBtn != null ? ChestDoorBtn!.GetComponent<Button>() : null;
-        if (button is not null) button.enabled = true;
+        if (button.IsAlive()) button.enabled = true;
         gm?.BtnGuardPanel?.SetActive(false);
     }
 }

@@ -67,9 +67,9 @@ public sealed class StageKikiIppatsu : Behaviour, IStageHooks
 
         // It drops: no more taps, and once down it no longer covers what lies behind or beneath it.
         var button = painting.GetComponent<Button>();
-        if (button is not null) button.enabled = false;
+        if (button.IsAlive()) button.enabled = false;
         var image = painting.GetComponent<Image>();
-        if (image is not null) image.raycastTarget = false;
+        if (image.IsAlive()) image.raycastTarget = false;
         Tween.MoveToY(painting, 0f, 1f);
     }
 
@@ -106,7 +106,7 @@ public sealed class StageKikiIppatsu : Behaviour, IStageHooks
         yield return new WaitForSeconds(2f);
 
         var clip = mask == null ? null : mask!.GetComponent<RectMask2D>();
-        if (clip is not null) clip.enabled = false;
+        if (clip.IsAlive()) clip.enabled = false;
         if (neko != null) Tween.MoveToY(neko!, -2.7f, 2f);
         Flags.Discover(11);
         GameManager.instance?.BtnGuardPanel?.SetActive(false);

@@ -86,7 +86,7 @@ public sealed class StageKintoun : Behaviour
     private void SetBatSprite(int i)
     {
         var image = PlayerBat == null ? null : PlayerBat!.GetComponent<Image>();
-        if (image is not null && i < PlayerBatSpr.Length) image.sprite = PlayerBatSpr[i];
+        if (image.IsAlive() && i < PlayerBatSpr.Length) image.sprite = PlayerBatSpr[i];
     }
 
     private static void SetGuard(bool up) => GameManager.instance?.BtnGuardPanel?.SetActive(up);

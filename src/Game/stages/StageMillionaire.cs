@@ -81,7 +81,7 @@ public sealed class StageMillionaire : Behaviour, IStageHooks
     private void SetQuestion(string line)
     {
         var text = QText == null ? null : QText!.GetComponent<Text>();
-        if (text is not null) text.text = line;
+        if (text.IsAlive()) text.text = line;
     }
 
     private void ShowAnswers(bool shown)

@@ -37,7 +37,7 @@ public sealed class StageMomo : Behaviour
 
         var bba = GameObject.Find("BBA");
         var image = bba == null ? null : bba!.GetComponent<Image>();
-        if (image is not null)
+        if (image.IsAlive())
         {
             image.sprite = BBABikkuri;
             image.SetNativeSize();

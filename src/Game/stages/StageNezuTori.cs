@@ -61,16 +61,16 @@ public sealed class StageNezuTori : Behaviour
         var image = Curtain?.GetComponent<Image>();
         if (CurtainOpenFlag)
         {
-            if (image is not null) image.sprite = CurtainImg[1];
+            if (image.IsAlive()) image.sprite = CurtainImg[1];
             CurtainOpenFlag = false;
         }
         else
         {
-            if (image is not null) image.sprite = CurtainImg[0];
+            if (image.IsAlive()) image.sprite = CurtainImg[0];
             CurtainOpenFlag = true;
         }
         var rod = TsuppariItem?.GetComponent<Image>();
-        if (rod is not null) rod.enabled = CurtainOpenFlag;
+        if (rod.IsAlive()) rod.enabled = CurtainOpenFlag;
     }
 
     /// <summary>Bound next to the rod's pick-up: the curtain leaves with its rod.</summary>

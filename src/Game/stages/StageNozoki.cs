@@ -72,7 +72,7 @@ public sealed class StageNozoki : Behaviour
         if (key < 0 || key >= LockNum.Length) return;
         LockNum[key] = (LockNum[key] + 1) % 10;
         var text = key < NumText.Length && NumText[key] != null ? NumText[key]!.GetComponent<Text>() : null;
-        if (text is not null) text.text = LockNum[key].ToString(CultureInfo.InvariantCulture);
+        if (text.IsAlive()) text.text = LockNum[key].ToString(CultureInfo.InvariantCulture);
         GetComponent<AudioSource>()?.PlayOneShot(KachiClip);
 
         if (!LockNum.AsSpan().SequenceEqual(Code)) return;
@@ -98,7 +98,7 @@ public sealed class StageNozoki : Behaviour
         if (picture != null) picture!.GetComponent<Animator>()?.SetBool("OpenWindow", !OpenWindowFlag);
         var target = Window.Length > 0 ? Window[0] : null;
         var collider = target == null ? null : target!.GetComponent<BoxCollider2D>();
-        if (collider is not null) collider.enabled = !OpenWindowFlag;
+        if (collider.IsAlive()) collider.enabled = !OpenWindowFlag;
         OpenWindowFlag = !OpenWindowFlag;
     }
 

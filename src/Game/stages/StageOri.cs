@@ -124,7 +124,7 @@ public sealed class StageOri : Behaviour
     private void SetButtonSprite(GameObject? button, int i)
     {
         var image = button == null ? null : button!.GetComponent<Image>();
-        if (image is not null) image.sprite = RedBtnSpr[i];
+        if (image.IsAlive()) image.sprite = RedBtnSpr[i];
     }
 
     private void PlayOnce(AudioClip? clip) => GetComponent<AudioSource>()?.PlayOneShot(clip);

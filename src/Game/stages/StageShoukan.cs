@@ -70,7 +70,7 @@ public sealed class StageShoukan : Behaviour
 
         // The sketch takes one drawing only: a second chalk must not summon again.
         var sketch = PreMahoujin == null ? null : PreMahoujin!.GetComponent<BoxCollider2D>();
-        if (sketch is not null) sketch.enabled = false;
+        if (sketch.IsAlive()) sketch.enabled = false;
         Mahoujin?.SetActive(true);
 
         if (key == "White")
@@ -79,12 +79,12 @@ public sealed class StageShoukan : Behaviour
             Flags.Discover(22);
             room = GameManager.instance;
             room?.BtnGuardPanel?.SetActive(false);
-            if (room is not null) room.NekoGetFlag = true;
+            if (room.IsAlive()) room.NekoGetFlag = true;
             yield break;
         }
 
         var line = ShoukanChalk == null ? null : ShoukanChalk!.GetComponent<Image>();
-        if (line is not null) line.sprite = ChalkRed;
+        if (line.IsAlive()) line.sprite = ChalkRed;
         Mahoujin?.GetComponent<Animator>()?.SetTrigger(key);
         GetComponent<AudioSource>()?.PlayOneShot(Gogogo);
         yield return new WaitForSeconds(9f);
@@ -114,6 +114,6 @@ public sealed class StageShoukan : Behaviour
     private void SetKaigaButton(bool on)
     {
         var button = Kaiga == null ? null : Kaiga!.GetComponent<Button>();
-        if (button is not null) button.interactable = on;
+        if (button.IsAlive()) button.interactable = on;
     }
 }

@@ -21,7 +21,7 @@ internal sealed class AdView(string format, string unitId, AdViewPosition positi
     public int NextTurn { get; set; }
 
     /// <summary>True while the ad can be seen.</summary>
-    public bool OnScreen => _root is not null && _root.activeSelf;
+    public bool OnScreen => _root.IsAlive() && _root.activeSelf;
 
     internal GameObject? Root => _root;
 
@@ -45,7 +45,7 @@ internal sealed class AdView(string format, string unitId, AdViewPosition positi
 
     public void Destroy()
     {
-        if (_root is null) return;
+        if (!_root.IsAlive()) return;
         _root.SetActive(false); // gone from the screen at once; the object itself goes at the end of the frame
         EngineObject.Destroy(_root);
         _root = null;

@@ -120,7 +120,7 @@ internal sealed class FullScreenAdView
     /// <summary>Shows how much of the ad is left to watch; 0 means the reward has been earned.</summary>
     public void ShowRemaining(double remaining, double total)
     {
-        if (_countdown is null || _barFill is null) return;
+        if (!_countdown.IsAlive() || !_barFill.IsAlive()) return;
         var done = total <= 0 ? 1f : (float)Math.Clamp(1 - remaining / total, 0, 1);
         var width = BarWidth * done;
         _barFill.sizeDelta = new Vector2(width, 14);
