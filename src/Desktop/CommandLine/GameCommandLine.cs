@@ -71,6 +71,19 @@ public static class GameCommandLine
             else if (!File.Exists(path)) r.AddError($"--drive: no such file: {Shown(path)}");
         });
 
+        var record = new Option<string>("--record")
+        {
+            HelpName = "FILE",
+            Description = "Write what the player does (taps, drags, item uses and the waits between) into FILE as a drive script that plays the run again with --drive.",
+        };
+        record.Validators.Add(r =>
+        {
+            var path = r.GetValueOrDefault<string>();
+            if (string.IsNullOrWhiteSpace(path)) r.AddError("--record expects a file to write the drive script into");
+            else if (Directory.Exists(path)) r.AddError($"--record: {path} is a folder; name a file");
+            else if (Path.GetDirectoryName(Path.GetFullPath(path)) is { } folder && !Directory.Exists(folder)) r.AddError($"--record: no such folder: {folder}");
+        });
+
         var screenshot = new Option<string>("--screenshot")
         {
             HelpName = "FILE",
@@ -121,7 +134,7 @@ public static class GameCommandLine
         var root = new RootCommand("Find the cat hidden in each room.");
         // Our own --version prints the game's name and its plain version number.
         foreach (var builtIn in root.Options.OfType<VersionOption>().ToList()) root.Options.Remove(builtIn);
-        foreach (var option in new Option[] { lang, offline, dataDir, verbose, fps, seed, headless, drive, screenshot, scene, dev, versionOption, benchReport, benchFrames, windowSize })
+        foreach (var option in new Option[] { lang, offline, dataDir, verbose, fps, seed, headless, drive, record, screenshot, scene, dev, versionOption, benchReport, benchFrames, windowSize })
             root.Options.Add(option);
         root.Validators.Add(r =>
         {
@@ -162,6 +175,7 @@ public static class GameCommandLine
             Seed = parsed.GetValue(seed),
             Headless = parsed.GetValue(headless),
             DriveFile = parsed.GetValue(drive),
+            RecordFile = parsed.GetValue(record),
             ScreenshotFile = parsed.GetValue(screenshot),
             Scene = parsed.GetValue(scene)!.Trim(),
             Developer = parsed.GetValue(dev),

@@ -21,6 +21,9 @@ public sealed record LaunchOptions
     public bool Headless { get; init; }
     public string? DriveFile { get; init; }
 
+    /// <summary>Write a drive script of what the player does into this file (<c>--record</c>).</summary>
+    public string? RecordFile { get; init; }
+
     /// <summary>Save the window's picture here once the first scene has drawn, then exit.</summary>
     public string? ScreenshotFile { get; init; }
 

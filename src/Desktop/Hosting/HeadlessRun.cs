@@ -17,10 +17,18 @@ internal static class HeadlessRun
         Startup.StartEngine(options);
         using var signals = new QuitSignals();
         Startup.LoadFirstScene();
-        var host = new HeadlessHost(EngineHost.Options);
-        if (options.DriveFile is { } drive)
-            return DriveRunner.Run(DriveScript.Load(drive), new StoppableFrameDriver(host.CreateDriver(), signals), Console.Error);
-        while (!EngineHost.QuitRequested && !signals.Requested) host.Step();
-        return 0;
+        var recorder = Startup.StartRecording(options);
+        try
+        {
+            var host = new HeadlessHost(EngineHost.Options);
+            if (options.DriveFile is { } drive)
+                return DriveRunner.Run(DriveScript.Load(drive), new StoppableFrameDriver(host.CreateDriver(), signals), Console.Error);
+            while (!EngineHost.QuitRequested && !signals.Requested) host.Step();
+            return 0;
+        }
+        finally
+        {
+            recorder?.Finish(Startup.EndReason(signals, windowClosed: false, scriptRan: options.DriveFile is not null));
+        }
     }
 }

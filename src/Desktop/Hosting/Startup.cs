@@ -1,4 +1,5 @@
 using Tollimar.Desktop.CommandLine;
+using Tollimar.Engine.Automation;
 using Tollimar.Engine.Core;
 using Tollimar.Engine.Diagnostics;
 using Tollimar.Engine.Hosting;
@@ -51,6 +52,26 @@ internal static class Startup
         var reason = Log.Since(before).LastOrDefault(l => l.StartsWith("error:", StringComparison.Ordinal));
         throw new StartupException($"the scene {EngineHost.Options.FirstScene} could not be loaded" + (reason is null ? "" : ": " + reason["error: ".Length..]));
     }
+
+    /// <summary>Starts <c>--record</c>'s recorder, once the first scene is loaded and before its first frame; null without the option.</summary>
+    /// <exception cref="StartupException">The file cannot be written.</exception>
+    public static DriveRecorder? StartRecording(LaunchOptions options)
+    {
+        if (options.RecordFile is not { } file) return null;
+        try
+        {
+            return DriveRecorder.Start(file, options.Scene);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new StartupException($"cannot record into {file}: {e.Message}", e);
+        }
+    }
+
+    /// <summary>Why a run ended, in the words the recording's last comment uses.</summary>
+    public static string EndReason(QuitSignals signals, bool windowClosed, bool scriptRan) =>
+        signals.Requested ? "stopped by a signal" : windowClosed ? "the window was closed" : EngineHost.QuitRequested ? "the game quit"
+        : scriptRan ? "the drive script ended" : "the run ended";
 
     /// <summary>Every sound the game has a recipe for, to render while the first scene is prepared.</summary>
     public static IEnumerable<Engine.Audio.AudioClip> AllSounds()

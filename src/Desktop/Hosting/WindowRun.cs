@@ -37,6 +37,7 @@ internal static class WindowRun
         var processStart = Process.GetCurrentProcess().StartTime.ToUniversalTime();
 
         GameWindow? window = null;
+        DriveRecorder? recorder = null;
         RaylibAudioDevice? audio = null;
         GpuTextureCache? textureCache = null;
         FontLibrary? fonts = null;
@@ -76,6 +77,7 @@ internal static class WindowRun
             report.PrepareMs = clock.Elapsed.TotalMilliseconds - report.SceneLoadMs;
             Log.Info($"first scene ready: loaded in {report.SceneLoadMs:F0} ms, {prep.Total} pictures and sounds prepared in {report.PrepareMs:F0} ms");
 
+            recorder = Startup.StartRecording(options);
             session.RunFrame();
             report.FirstFrameUnixMs = BenchReport.UnixMsNow();
 
@@ -97,6 +99,7 @@ internal static class WindowRun
         }
         finally
         {
+            recorder?.Finish(Startup.EndReason(signals, window?.CloseRequested == true, options.DriveFile is not null));
             if (EngineHost.QuitRequested || signals.Requested || window?.CloseRequested == true) Log.Info("leaving the game");
             textureCache?.Clear();
             if (audio is not null)

@@ -48,9 +48,19 @@ internal static class ComponentReflection
         }
     }
 
-    /// <summary>A public field or property, static or of the first active component of the type.</summary>
+    /// <summary>
+    /// A public field or property, static or of the first active component of the type; <c>Member[i]</c>
+    /// reads element i of an array or list.
+    /// </summary>
     public static object? ReadMember(Type type, string memberName)
     {
+        if (ElementIndex(memberName) is { } element)
+        {
+            var whole = ReadMember(type, element.Member);
+            if (whole is not IList list) throw new DriveFailure($"{type.Name}.{element.Member} is {(whole is null ? "null" : "no array or list")}; it has no element {element.Index}");
+            if (element.Index >= list.Count) throw new DriveFailure($"{type.Name}.{element.Member} has {list.Count} element(s); there is no element {element.Index}");
+            return list[element.Index];
+        }
         const BindingFlags flags = BindingFlags.Public | BindingFlags.Instance | BindingFlags.Static | BindingFlags.FlattenHierarchy;
         var field = type.GetField(memberName, flags);
         var property = field is null ? type.GetProperty(memberName, flags) : null;
@@ -79,14 +89,38 @@ internal static class ComponentReflection
         return member?.IsDefined(typeof(SecretAttribute), inherit: true) == true;
     }
 
-    /// <summary>Values as scripts write them: booleans in lower case, numbers in the invariant culture, missing objects as null.</summary>
+
+    /// <summary>"Member[3]" as ("Member", 3); null when the name has no index.</summary>
+    private static (string Member, int Index)? ElementIndex(string memberName)
+    {
+        var open = memberName.IndexOf('[', StringComparison.Ordinal);
+        if (open <= 0 || !memberName.EndsWith(']')) return null;
+        var digits = memberName[(open + 1)..^1];
+        if (!int.TryParse(digits, NumberStyles.None, CultureInfo.InvariantCulture, out var index))
+            throw new DriveFailure($"{memberName}: an element is named by its index from 0, such as {memberName[..open]}[0]");
+        return (memberName[..open], index);
+    }
+
+    /// <summary>
+    /// Values as scripts write them: booleans in lower case, numbers in the invariant culture, missing
+    /// objects as null; arrays and lists element by element in brackets, <c>[Hasami, "", ""]</c>, where a
+    /// text element that is empty or holds a comma or a quote is written in quotes.
+    /// </summary>
     public static string Format(object? value) => value switch
     {
         null => "null",
-        bool b => b ? "true" : "false",
+        string s => s,
         EngineObject o => o == null ? "null" : o.name,
+        IEnumerable items => "[" + string.Join(", ", items.Cast<object?>().Select(Element)) + "]",
+        bool b => b ? "true" : "false",
         Enum e => e.ToString(),
         IFormattable f => f.ToString(null, CultureInfo.InvariantCulture),
         _ => value.ToString() ?? "",
     };
+
+    private static readonly char[] QuotedInLists = { ',', '"', '[', ']' };
+
+    private static string Element(object? value) => value is string s && (s.Length == 0 || s.IndexOfAny(QuotedInLists) >= 0 || s.Trim() != s)
+        ? "\"" + s.Replace("\\", "\\\\").Replace("\"", "\\\"") + "\""
+        : Format(value);
 }

@@ -15,6 +15,7 @@ public enum DriveCommandKind
     Call,
     Pref,
     Seed,
+    Lang,
     Show,
     ExpectScene,
     ExpectActive,

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tollimar.Engine.Core;
+using Tollimar.Engine.Device;
 using Tollimar.Engine.Diagnostics;
 using Tollimar.Engine.Hosting;
 using Tollimar.Engine.Input;
@@ -23,6 +24,9 @@ internal sealed class DriveSession
     /// <summary>Runs one command; false when the script asked to quit.</summary>
     public bool Execute(DriveCommand c)
     {
+        if (c.Kind is DriveCommandKind.Call or DriveCommandKind.Pref or DriveCommandKind.Seed or DriveCommandKind.Show
+            or DriveCommandKind.Lang or DriveCommandKind.Quit)
+            DriveRecorder.Current?.Driven(c); // a recording of this run changes the run the same way
         switch (c.Kind)
         {
             case DriveCommandKind.Wait:
@@ -73,6 +77,9 @@ internal sealed class DriveSession
             case DriveCommandKind.Seed:
                 World.Current.Random.Reseed(c.Number);
                 Log.Info($"seed {c.Number}");
+                break;
+            case DriveCommandKind.Lang:
+                SetLanguage(c.Subject);
                 break;
             case DriveCommandKind.Show:
                 Show(c.Subject);
@@ -172,6 +179,22 @@ internal sealed class DriveSession
     {
         var world = Camera.main.ScreenToWorldPoint(Tollimar.Engine.Input.Input.mousePosition);
         return new Vector2(world.X, world.Y);
+    }
+
+    /// <summary>
+    /// Plays on in another language. The scene on screen was made in the old one, so when the language
+    /// changes it is loaded again; scenes loaded later use the new one anyway.
+    /// </summary>
+    private static void SetLanguage(string tag)
+    {
+        var before = Application.systemLanguage;
+        var language = Application.ParseLanguageTag(tag);
+        Application.LanguageOverride = language;
+        Log.Info($"language {Application.LanguageTag(language)}");
+        if (language == before) return;
+        var scene = SceneManager.GetActiveScene().name;
+        if (scene.Length > 0 && !SceneManager.LoadNow(scene))
+            throw new DriveFailure($"the scene {scene} could not be loaded again in the new language");
     }
 
     /// <summary>Activates the object and every parent, innermost first, so the subtree wakes once.</summary>

@@ -11,10 +11,31 @@ public static class ItemBarRegistry
 {
     private sealed record RunLookup(Func<string, GameObject?> SlotForKey);
 
+    private sealed record RunSlotKeys(Func<GameObject, string?> KeyInSlot);
+
+    private sealed record RunDropTargets(Func<GameObject, GameObject?> DropTarget);
+
     /// <summary>The slot object holding the item with this key, or null when no slot holds it. Belongs to the current run.</summary>
     public static Func<string, GameObject?>? SlotForKey
     {
         get => World.Current.Services.Get<RunLookup>()?.SlotForKey;
         set => World.Current.Services.Set(value is null ? null : new RunLookup(value));
+    }
+
+    /// <summary>The key of the item a slot object holds, or null when it is no slot or an empty one (the recorder asks at a press).</summary>
+    public static Func<GameObject, string?>? KeyInSlot
+    {
+        get => World.Current.Services.Get<RunSlotKeys>()?.KeyInSlot;
+        set => World.Current.Services.Set(value is null ? null : new RunSlotKeys(value));
+    }
+
+    /// <summary>
+    /// The object a slot being dragged would be used on if it were let go now, or null (the recorder
+    /// asks just before the release, to write <c>use KEY on TARGET</c>).
+    /// </summary>
+    public static Func<GameObject, GameObject?>? DropTarget
+    {
+        get => World.Current.Services.Get<RunDropTargets>()?.DropTarget;
+        set => World.Current.Services.Set(value is null ? null : new RunDropTargets(value));
     }
 }

@@ -25,6 +25,9 @@ public sealed class PointerSystem : IFrameSystem
     /// <summary>The object that took the last press (a raycast target), for diagnostics and tests.</summary>
     public GameObject? LastPressTarget { get; private set; }
 
+    /// <summary>Told of every press and release just before its bindings run (the drive recorder listens here).</summary>
+    public IPointerObserver? Observer { get; set; }
+
     internal void Queue(PointerEventKind kind, Vector2 screen) => _queue.Enqueue((kind, screen));
 
     public void Advance(float deltaTime)
@@ -40,12 +43,18 @@ public sealed class PointerSystem : IFrameSystem
             switch (kind)
             {
                 case PointerEventKind.Press:
-                    if (BlockCount > 0) { _pressed = null; break; }
+                    if (BlockCount > 0)
+                    {
+                        _pressed = null;
+                        Observer?.OnPointer(new PointerDelivery(kind, point, null, null, null, Blocked: true));
+                        break;
+                    }
                     IsDown = true;
                     PressedThisFrame = true;
                     var target = Raycaster.TopmostTarget(point);
                     LastPressTarget = target?.gameObject;
-                    _pressed = FindButton(target);
+                    _pressed = ButtonFor(target);
+                    Observer?.OnPointer(new PointerDelivery(kind, point, target?.gameObject, _pressed, _pressed, Blocked: false));
                     if (_pressed is not null) Fire(_pressed, _pressed.onPress, "press");
                     break;
                 case PointerEventKind.Move:
@@ -56,17 +65,27 @@ public sealed class PointerSystem : IFrameSystem
                     if (wasDown) ReleasedThisFrame = true;
                     var pressed = _pressed;
                     _pressed = null;
-                    if (pressed is null || pressed == null) break;
+                    if (pressed is null || pressed == null)
+                    {
+                        if (wasDown) Observer?.OnPointer(new PointerDelivery(kind, point, null, null, null, BlockCount > 0));
+                        break;
+                    }
+                    if (Observer is { } observer)
+                    {
+                        var under = Raycaster.TopmostTarget(point);
+                        observer.OnPointer(new PointerDelivery(kind, point, under?.gameObject, pressed, BlockCount > 0 ? null : ButtonFor(under), BlockCount > 0));
+                    }
                     if (pressed.IsInteractable()) Fire(pressed, pressed.onRelease, "release");
                     if (BlockCount > 0) break;
-                    var over = FindButton(Raycaster.TopmostTarget(point));
+                    var over = ButtonFor(Raycaster.TopmostTarget(point));
                     if (ReferenceEquals(over, pressed) && pressed.IsInteractable()) Fire(pressed, pressed.onClick, "click");
                     break;
             }
         }
     }
 
-    private static Button? FindButton(Graphic? target)
+    /// <summary>The button a press on <paramref name="target"/> goes to: the first active one at or above it, when it is interactable.</summary>
+    public static Button? ButtonFor(Graphic? target)
     {
         if (target is null) return null;
         for (var t = target.transform; t is not null; t = t.parent)

@@ -17,4 +17,17 @@ public static class Raycaster
         }
         return null;
     }
+
+    /// <summary>The topmost graphic drawn at a world point that can be seen, raycast target or not (what the pointer is over).</summary>
+    public static Graphic? TopmostDrawn(Vector2 worldPoint)
+    {
+        var items = DrawList.Build();
+        for (var i = items.Count - 1; i >= 0; i--)
+        {
+            var item = items[i];
+            if (item.Tint.a <= 0) continue;
+            if (item.Contains(worldPoint)) return item.Graphic;
+        }
+        return null;
+    }
 }

@@ -41,6 +41,9 @@ public static class PlayerPrefs
     public static void DeleteKey(string key) => Store.DeleteKey(key);
     public static void DeleteAll() => Store.DeleteAll();
 
+    /// <summary>Every stored key and its value, keys in ordinal order (the inspector and the drive recorder list them).</summary>
+    public static IReadOnlyList<KeyValuePair<string, int>> Snapshot() => Store.Snapshot();
+
     /// <summary>Writes the file now.</summary>
     public static void Save() => Store.Save();
 

@@ -79,6 +79,16 @@ public sealed class SettingsStore
         }
     }
 
+    /// <summary>Every key and its value, keys in ordinal order.</summary>
+    public IReadOnlyList<KeyValuePair<string, int>> Snapshot()
+    {
+        lock (_gate)
+        {
+            EnsureLoaded();
+            return _values.OrderBy(p => p.Key, StringComparer.Ordinal).ToArray();
+        }
+    }
+
     public void DeleteAll()
     {
         lock (_gate)

@@ -112,6 +112,21 @@ public sealed partial class GameManager
         return _useItem.Dispatch(ByItem, ToItem);
     }
 
+    /// <summary>The item key a slot object holds, or null when it is no slot of the bar or an empty one.</summary>
+    internal string? KeyIn(GameObject slot)
+    {
+        var i = Array.IndexOf(ItemListPos, slot);
+        return i < 0 || ItemList[i] == "" ? null : ItemList[i];
+    }
+
+    /// <summary>The object a slot being dragged would be used on if let go now, or null.</summary>
+    internal GameObject? DropTargetOf(GameObject slot)
+    {
+        if (MoveItemNum < 0 || MoveItemNum >= ItemListPos.Length || !ReferenceEquals(ItemListPos[MoveItemNum], slot) || UseToItem == "") return null;
+        var target = slot.GetComponent<ItemListManager>()?.OverlappedNamed(UseToItem);
+        return target != null && target!.activeInHierarchy ? target : GameObject.Find(UseToItem);
+    }
+
     /// <summary>The slot that holds an item key, for drive scripts.</summary>
     internal GameObject? SlotFor(string key)
     {

@@ -18,6 +18,8 @@ public sealed class DriveProbe : Behaviour
     [Secret] public string unitKey = "0123456789abcdef";
     public bool started;
     public bool finished;
+    public string[] items = { "Hasami", "", "a, b" };
+    public List<int> counts = new() { 1, 2 };
 
     public void Add(int n) => hits += n;
     public void Pressed() => presses++;

@@ -84,6 +84,15 @@ public sealed class DriveRunnerTests : EngineFixture, IDisposable
         { "expect field DriveProbe.Armed true\nexpect field DriveProbe.stage Fukuro\nexpect field DriveProbe.ratio 0.5", null, "" },
         { "expect field DriveProbe.stage Neko", 1, "found Fukuro" },
         { "expect field DriveProbe.nothing 1", 1, "DriveProbe has no public field or property nothing" },
+        // arrays and lists, whole or element by element
+        { "expect field DriveProbe.items \"[Hasami, \\\"\\\", \\\"a, b\\\"]\"\nexpect field DriveProbe.counts \"[1, 2]\"", null, "" },
+        { "expect field DriveProbe.items[0] Hasami\nexpect field DriveProbe.items[1] \"\"\nexpect field DriveProbe.counts[1] 2", null, "" },
+        { "expect field DriveProbe.items \"[Neko]\"", 1, "found [Hasami, \"\", \"a, b\"]" },
+        { "expect field DriveProbe.items[3] Neko", 1, "DriveProbe.items has 3 element(s); there is no element 3" },
+        { "expect field DriveProbe.stage[0] F", 1, "DriveProbe.stage is no array or list" },
+        { "expect field DriveProbe.items[x] F", 1, "an element is named by its index from 0" },
+        // language
+        { "lang ja\nexpect log \"language ja\"\nexpect scene Room\nlang ja", null, "" },
         { "call DriveProbe.Nope", 1, "DriveProbe has no public operation Nope" },
         { "call DriveProbe.Add \"two\"", 1, "DriveProbe.Add cannot be called with the string \"two\" (there is Add(Int32))" },
         { "call DriveProbe.Boom", 1, "DriveProbe.Boom failed: InvalidOperationException: kaput" },

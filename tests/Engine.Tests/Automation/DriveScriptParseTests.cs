@@ -20,6 +20,8 @@ public sealed class DriveScriptParseTests
     [InlineData("call A.B yes", "found 'yes'")]
     [InlineData("pref Score many", "expected a pref value as an integer")]
     [InlineData("seed", "expected seed N")]
+    [InlineData("lang", "expected lang TAG")]
+    [InlineData("lang \"\"", "expected a language tag such as ja or zh-Hant")]
     [InlineData("seed -4", "expected a seed of zero or more, found -4")]
     [InlineData("seed lucky", "expected a seed as an integer, found 'lucky'")]
     [InlineData("expect", "expected expect scene|active")]
