@@ -62,7 +62,7 @@ internal static class DriveLineParser
                 return Make(DriveCommandKind.Seed) with { Number = NonNegativeInt(args[0], "a seed") };
             case "lang":
                 Count(args, 1, "lang TAG");
-                if (args[0].Quoted || args[0].Text.Length == 0) throw new FormatException($"expected a language tag such as ja or zh-Hant, found '{args[0].Text}'");
+                if (args[0].Quoted || Device.LanguageTags.Canonical(args[0].Text) is null) throw new FormatException($"expected a language tag such as ja or zh-Hant, found '{args[0].Text}'");
                 return Make(DriveCommandKind.Lang) with { Subject = args[0].Text };
             case "expect":
                 return Expect(line, source, args);

@@ -102,7 +102,7 @@ public sealed class DriveRecorder : IPointerObserver, IRunEndAware
         var file = Path.GetFileName(FilePath);
         Line($"# Recorded with --record on {DateTime.UtcNow.ToString("yyyy-MM-dd HH:mm", CultureInfo.InvariantCulture)} UTC: what the player did, with the waits between.");
         Line($"# Run: Tollimar --scene {DriveWords.Word(firstScene)} --drive {DriveWords.Word(file)}   (add --headless to play it without a window)");
-        Line($"lang {Application.LanguageTag(Application.systemLanguage)}");
+        Line($"lang {DriveWords.Word(Application.systemLanguageTag)}");
         var seed = world.Random.Seed;
         world.Random.Reseed(seed);
         Log.Info($"seed {seed}");

@@ -187,10 +187,10 @@ internal sealed class DriveSession
     /// </summary>
     private static void SetLanguage(string tag)
     {
-        var before = Application.systemLanguage;
-        var language = Application.ParseLanguageTag(tag);
-        Application.LanguageOverride = language;
-        Log.Info($"language {Application.LanguageTag(language)}");
+        var before = Application.systemLanguageTag;
+        var language = LanguageTags.Canonical(tag) ?? LanguageTags.Undetermined;
+        Application.LanguageTagOverride = language;
+        Log.Info($"language {language}");
         if (language == before) return;
         var scene = SceneManager.GetActiveScene().name;
         if (scene.Length > 0 && !SceneManager.LoadNow(scene))

@@ -54,23 +54,6 @@ public static class Application
     /// <summary>The device's language by the names the game's rules use; any language they do not name is Other.</summary>
     public static SystemLanguage systemLanguage => LanguageTags.LanguageOf(systemLanguageTag);
 
-    /// <summary>The tag <see cref="ParseLanguageTag"/> reads back as <paramref name="language"/> ("other" for <see cref="SystemLanguage.Other"/>).</summary>
-    public static string LanguageTag(SystemLanguage language) => language switch
-    {
-        SystemLanguage.Japanese => "ja",
-        SystemLanguage.English => "en",
-        SystemLanguage.Korean => "ko",
-        SystemLanguage.ChineseSimplified => "zh-Hans",
-        SystemLanguage.ChineseTraditional => "zh-Hant",
-        SystemLanguage.French => "fr",
-        SystemLanguage.German => "de",
-        SystemLanguage.Spanish => "es",
-        SystemLanguage.Portuguese => "pt",
-        SystemLanguage.Russian => "ru",
-        SystemLanguage.Arabic => "ar",
-        _ => "other",
-    };
-
     /// <summary>The app's package identifier.</summary>
     public static string identifier { get; set; } = "com.tollimar.findthecat";
 

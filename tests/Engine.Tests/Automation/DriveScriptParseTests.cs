@@ -22,6 +22,7 @@ public sealed class DriveScriptParseTests
     [InlineData("seed", "expected seed N")]
     [InlineData("lang", "expected lang TAG")]
     [InlineData("lang \"\"", "expected a language tag such as ja or zh-Hant")]
+    [InlineData("lang ja_JP!", "expected a language tag such as ja or zh-Hant, found 'ja_JP!'")]
     [InlineData("seed -4", "expected a seed of zero or more, found -4")]
     [InlineData("seed lucky", "expected a seed as an integer, found 'lucky'")]
     [InlineData("expect", "expected expect scene|active")]
