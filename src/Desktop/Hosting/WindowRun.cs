@@ -64,6 +64,7 @@ internal static class WindowRun
             var textures = new ItemTextures(textureCache, sprites, new TextRasterizer(fonts), svg);
             var renderer = new SceneRenderer(surface, textures);
             var session = new WindowSession(window, surface, renderer, audio, signals);
+            if (options.Developer) session.Inspector = new Inspector.InspectorOverlay(GameWindow.CopyToClipboard);
 
             var clock = Stopwatch.StartNew();
             Startup.LoadFirstScene();

@@ -41,6 +41,9 @@ internal sealed class WindowSession
         _pointer = new PointerTracker(QueuePointer);
     }
 
+    /// <summary>The developer inspector (with --dev), drawn over each frame; null without.</summary>
+    public Inspector.InspectorOverlay? Inspector { get; set; }
+
     /// <summary>Frames run so far.</summary>
     public int Frames { get; private set; }
 
@@ -50,7 +53,9 @@ internal sealed class WindowSession
     public void RunFrame()
     {
         _window.HandleShortcuts();
+        Inspector?.HandleKeys(_window.InspectorKeys, _window.InspectorCtrl);
         var layout = FitCamera();
+        _layout = layout;
         _window.FeedPointer(_pointer, layout);
         float step = Math.Clamp(_window.FrameSeconds, 0f, MaxStep);
         try
@@ -104,7 +109,9 @@ internal sealed class WindowSession
         try
         {
             var fade = SceneFader.Alpha > 0 ? SceneFader.Color with { a = SceneFader.Color.a * SceneFader.Alpha } : (Color?)null;
-            _renderer.Draw(DrawList.Build(), new ViewMapping(layout, Camera.main), _clock.Elapsed.TotalSeconds, fade);
+            var view = new ViewMapping(layout, Camera.main);
+            _renderer.Draw(DrawList.Build(), view, _clock.Elapsed.TotalSeconds, fade);
+            Inspector?.Draw(_surface, _renderer.Textures, view, _clock.Elapsed.TotalSeconds);
         }
         catch (Exception e)
         {
@@ -124,8 +131,11 @@ internal sealed class WindowSession
         }
     }
 
-    private static void QueuePointer(PointerEventKind kind, Vector2 view)
+    private LetterboxLayout _layout;
+
+    private void QueuePointer(PointerEventKind kind, Vector2 view)
     {
+        if (Inspector?.TakesPointer(kind, view, _layout) == true) return; // a press on the open inspector's panel
         switch (kind)
         {
             case PointerEventKind.Press: Input.QueuePress(view); break;

@@ -127,9 +127,13 @@ internal sealed class GameWindow : IDisposable
         // so Alt counts as held when it is down now or was pressed earlier in this frame's queue.
         bool toggle = false;
         bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        _inspectorKeys.Clear();
+        InspectorCtrl = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
         for (var key = (KeyboardKey)Raylib.GetKeyPressed(); key != KeyboardKey.Null; key = (KeyboardKey)Raylib.GetKeyPressed())
         {
             alt |= key is KeyboardKey.LeftAlt or KeyboardKey.RightAlt;
+            InspectorCtrl |= key is KeyboardKey.LeftControl or KeyboardKey.RightControl;
+            if (InspectorKeyOf(key) is { } inspectorKey) _inspectorKeys.Add(inspectorKey);
             toggle |= key == KeyboardKey.F11 || (alt && key is KeyboardKey.Enter or KeyboardKey.KpEnter);
             // Escape goes to the game (a phone's back button); it never quits on its own.
             if (key == KeyboardKey.Escape) Tollimar.Engine.Input.Input.QueueKey(Tollimar.Engine.Input.KeyCode.Escape);
@@ -139,6 +143,26 @@ internal sealed class GameWindow : IDisposable
         Raylib.ToggleBorderlessWindowed();
         Log.Info(Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) ? "full screen" : "windowed");
     }
+
+    /// <summary>The inspector's keys pressed in this frame, in order (read by <see cref="HandleShortcuts"/>).</summary>
+    public IReadOnlyList<Inspector.InspectorKey> InspectorKeys => _inspectorKeys;
+
+    /// <summary>Control was held (or pressed) in this frame.</summary>
+    public bool InspectorCtrl { get; private set; }
+
+    private readonly List<Inspector.InspectorKey> _inspectorKeys = new();
+
+    private static Inspector.InspectorKey? InspectorKeyOf(KeyboardKey key) => key switch
+    {
+        KeyboardKey.F12 => Inspector.InspectorKey.Toggle,
+        KeyboardKey.F10 => Inspector.InspectorKey.Copy,
+        KeyboardKey.F9 => Inspector.InspectorKey.MovePanel,
+        KeyboardKey.C => Inspector.InspectorKey.C,
+        _ => null,
+    };
+
+    /// <summary>Puts a text on the system clipboard.</summary>
+    public static void CopyToClipboard(string text) => Raylib.SetClipboardText(text);
 
     /// <summary>Sets the window's icon from rasters made beforehand (see <see cref="WindowIcon.Rasterize"/>).</summary>
     public void SetIcon(IReadOnlyList<Rendering.RasterImage> rasters) => WindowIcon.Apply(rasters);

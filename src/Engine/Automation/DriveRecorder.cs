@@ -208,20 +208,13 @@ public sealed class DriveRecorder : IPointerObserver, IRunEndAware
         Command($"drag {DriveWords.Word(g.Name)} to {DriveWords.Word(ObjectPaths.ShortestUnique(end!))}", g.Time, DragFrames);
     }
 
-    /// <summary>
-    /// The name a replay presses: the object that took the press, its button, or one in between,
-    /// whichever has its centre on that same button (a replay presses at the centre).
-    /// </summary>
+    /// <summary>The name a replay presses; warns when no centre reaches the button (the replay may press something else).</summary>
     private static string ReplayName(Button button, GameObject target)
     {
-        var candidates = new List<GameObject> { target };
-        for (var t = target.transform.parent; t is not null && !ReferenceEquals(candidates[^1], button.gameObject); t = t.parent)
-            candidates.Add(t.gameObject);
-        foreach (var c in candidates.OrderBy(c => ReferenceEquals(c, button.gameObject) ? 0 : 1))
-            if (ReferenceEquals(PointerSystem.ButtonFor(Raycaster.TopmostTarget(SceneQuery.WorldCenter(c))), button))
-                return ObjectPaths.ShortestUnique(c);
-        Log.Warn($"recorder: the centre of {button.transform.GetPath()} is covered; the replay may press something else");
-        return ObjectPaths.ShortestUnique(button.gameObject);
+        var name = ObjectPaths.ForPress(button, target);
+        if (!ReferenceEquals(PointerSystem.ButtonFor(Raycaster.TopmostTarget(SceneQuery.WorldCenter(SceneQuery.FindActive(name) ?? button.gameObject))), button))
+            Log.Warn($"recorder: the centre of {button.transform.GetPath()} is covered; the replay may press something else");
+        return name;
     }
 
     // ---- commands of a driven run ----------------------------------------------------------------

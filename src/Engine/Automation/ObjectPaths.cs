@@ -26,6 +26,24 @@ public static class ObjectPaths
         return "/" + Join(chain, chain.Count);
     }
 
+    /// <summary>
+    /// The name a drive script presses to reach <paramref name="button"/> as a press on <paramref name="target"/>
+    /// did: the button's object, the target, or one in between, whichever has its centre on that same button
+    /// (scripts press at the centre); the button's own path when every centre is covered.
+    /// </summary>
+    public static string ForPress(UI.Button button, GameObject target)
+    {
+        ArgumentNullException.ThrowIfNull(button);
+        ArgumentNullException.ThrowIfNull(target);
+        var candidates = new List<GameObject> { button.gameObject };
+        for (var t = target.transform; t is not null && !ReferenceEquals(t.gameObject, button.gameObject); t = t.parent)
+            candidates.Add(t.gameObject);
+        foreach (var c in candidates)
+            if (ReferenceEquals(Input.PointerSystem.ButtonFor(Rendering.Raycaster.TopmostTarget(SceneQuery.WorldCenter(c))), button))
+                return ShortestUnique(c);
+        return ShortestUnique(button.gameObject);
+    }
+
     /// <summary>The object and its parents, innermost first.</summary>
     private static List<Transform> Chain(GameObject go)
     {

@@ -1,0 +1,56 @@
+using Tollimar.Engine.Core;
+using Tollimar.Engine.Diagnostics;
+
+namespace Tollimar.Game.core;
+
+/// <summary>
+/// What the developer inspector shows about the room: the input guard, the wall, the cat flag and the
+/// item bar (section "room"), and the active stage's component with its public fields and its
+/// class-wide flags (section "stage"). Outside the room scene both are hidden.
+/// </summary>
+public sealed class RoomInspector : IInspectorSection
+{
+    private readonly bool _stage;
+
+    private RoomInspector(bool stage) => _stage = stage;
+
+    public static void Register()
+    {
+        InspectorSections.Register(new RoomInspector(stage: false));
+        InspectorSections.Register(new RoomInspector(stage: true));
+    }
+
+    public string Title => _stage ? "stage" : "room";
+
+    public IEnumerable<string> Lines()
+    {
+        var gm = GameManager.instance;
+        if (gm is null || gm == null) return Array.Empty<string>();
+        return _stage ? Stage(gm) : Room(gm);
+    }
+
+    private static IEnumerable<string> Room(GameManager gm)
+    {
+        var guard = gm.BtnGuardPanel;
+        yield return "input guard BtnGuardPanel: " + (guard == null ? "missing" : guard!.activeInHierarchy ? "UP (taps are swallowed)" : "down");
+        yield return $"stage {GameManager.StageNum} {GameManager.CurrentStageKey}, wall {gm.WallNo}, NekoGetFlag = {InspectorValues.Format(gm.NekoGetFlag)}";
+        yield return "ItemList = " + InspectorValues.Format(gm.ItemList);
+        if (gm.MoveItemNum >= 0) yield return $"dragging slot {gm.MoveItemNum}, UseToItem = {InspectorValues.Format(gm.UseToItem)}";
+    }
+
+    private static IEnumerable<string> Stage(GameManager gm)
+    {
+        var room = gm.RoomPanels;
+        if (room == null) yield break;
+        foreach (var component in room!.GetComponents<Behaviour>())
+        {
+            var type = component.GetType();
+            if (type.Assembly != typeof(RoomInspector).Assembly) continue;
+            yield return type.Name + (component.enabled ? "" : " (disabled)");
+            foreach (var line in InspectorValues.InstanceMembers(component)) yield return "  " + line;
+            var flags = InspectorValues.StaticMembers(type).ToList();
+            if (flags.Count > 0) yield return "  class-wide:";
+            foreach (var line in flags) yield return "    " + line;
+        }
+    }
+}
