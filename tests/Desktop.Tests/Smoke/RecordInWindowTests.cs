@@ -7,8 +7,8 @@ using Tollimar.Desktop.Windowing;
 namespace Tollimar.Desktop.Tests.Smoke;
 
 /// <summary>
-/// A run played in the window with real clicks through the window system, recorded with --record,
-/// stopped by a signal, and played again from the recording without a window on a fresh data folder.
+/// The first room played in the window with real clicks through the window system, recorded with
+/// --record, stopped by a signal, and played again from the recording without a window on a fresh data folder.
 /// </summary>
 [Collection(DisplayCollection.Name)]
 public sealed class RecordInWindowTests : IDisposable
@@ -59,22 +59,32 @@ public sealed class RecordInWindowTests : IDisposable
                 _clicks.Add($"{window} {geometry["WIDTH"]}x{geometry["HEIGHT"]} at {at}");
             }
 
+            // A new player's first room: title, stage selection (the first stage, twice), the tutorial, the bag, the cat.
             Thread.Sleep(1500);
             Click(0, -600);                  // the start button
             WaitForLog(game, log, "scene loaded: StageSelect", 1);
             Thread.Sleep(1500);
-            Click(-395, 815);                // the back button
-            WaitForLog(game, log, "scene loaded: Title", 2);
-            Thread.Sleep(1200);
+            Click(-270, 75);                 // stage 1: its preview
+            Thread.Sleep(800);
+            Click(-270, 75);                 // and again: into the room
+            WaitForLog(game, log, "scene loaded: Main", 1);
+            Thread.Sleep(2000);
+            Click(0, -400);                  // the tutorial closes on a tap
+            Thread.Sleep(1000);
+            Click(-150, -225);               // the bag lifts
+            Thread.Sleep(2200);
+            Click(-178, -272);               // the cat under it
+            var settings = Path.Combine(played, "settings.json");
+            var clock = Stopwatch.StartNew();
+            while (!(File.Exists(settings) && File.ReadAllText(settings).Contains("PLAYOKSTAGE", StringComparison.Ordinal)) && clock.Elapsed < TimeSpan.FromSeconds(30)) Thread.Sleep(100);
+            Thread.Sleep(1000);
             Signal.Terminate(game.Id);
             Assert.True(game.WaitForExit(TimeSpan.FromSeconds(60)) == 0, game.Describe());
         }
 
         var text = File.ReadAllText(recording);
-        Assert.Contains("tap StartBtn", text);
-        Assert.Contains("tap BackBtn", text);
-        Assert.Contains("recording ended: stopped by a signal", text);
-        Assert.Contains("expect scene Title", text);
+        foreach (var expected in new[] { "tap StartBtn", "tap TutolialPanel", "tap Fukuro", "tap Neko", "recording ended: stopped by a signal", "expect scene Main", "expect pref PLAYOKSTAGE 1" })
+            Assert.Contains(expected, text);
 
         using (var replay = GameProcess.Start(new[] { "--headless", "--scene", "Title", "--data-dir", replayed, "--drive", recording }, Environment(window: false)))
             Assert.True(replay.WaitForExit(TimeSpan.FromSeconds(90)) == 0, replay.Describe() + "\n--- recording ---\n" + text);
@@ -87,6 +97,7 @@ public sealed class RecordInWindowTests : IDisposable
         Assert.Equal(Caused(played), Caused(replayed));
         Assert.Equal(3, Caused(replayed).Count(l => l.StartsWith("scene loaded: ", StringComparison.Ordinal)));
         Assert.Equal(RecordedRun.Settings(played), RecordedRun.Settings(replayed));
+        Assert.Contains("PLAYOKSTAGE = 1", RecordedRun.Settings(replayed));
     }
 
     private void WaitForLog(GameProcess game, string log, string text, int times)
