@@ -35,7 +35,7 @@ public sealed class RoomInspector : IInspectorSection
         yield return "input guard BtnGuardPanel: " + (guard == null ? "missing" : guard!.activeInHierarchy ? "UP (taps are swallowed)" : "down");
         yield return $"stage {GameManager.StageNum} {GameManager.CurrentStageKey}, wall {gm.WallNo}, NekoGetFlag = {InspectorValues.Format(gm.NekoGetFlag)}";
         yield return "ItemList = " + InspectorValues.Format(gm.ItemList);
-        if (gm.MoveItemNum >= 0) yield return $"dragging slot {gm.MoveItemNum}, UseToItem = {InspectorValues.Format(gm.UseToItem)}";
+        if (gm.MoveItemNum >= 0) yield return $"dragging slot {gm.MoveItemNum}, UseToItem = \"{gm.UseToItem}\"";
     }
 
     private static IEnumerable<string> Stage(GameManager gm)
