@@ -13,7 +13,7 @@ namespace Tollimar.Engine.Automation;
 
 /// <summary>
 /// Writes a drive script of what the player does, while the game runs (in the window or driven):
-/// each tap, long press, drag and item use on the object that took it, named by its shortest
+/// each tap, long press, drag and item use on the object that took it, and each key (Escape, the back button), named by its shortest
 /// unique path, with the waits between them on the game clock rounded to <see cref="WaitStep"/>.
 /// The script starts with the language, the seed and the settings of the run, so that playing it
 /// with <c>--drive</c> on a fresh data folder plays the same run. A press that no button takes
@@ -37,11 +37,13 @@ public sealed class DriveRecorder : IPointerObserver, IRunEndAware
     private const double NominalFrame = 1.0 / 60.0;
 
     private const int TapFrames = 2;
+    private const int KeyFrames = 2;
     private const int DragFrames = PointerGestures.DefaultDragFrames + 2;
 
     private readonly StreamWriter _writer;
     private readonly World _world;
     private readonly PointerSystem _pointer;
+    private readonly KeySystem _keys;
     private double _cursor;
     private Gesture? _pending;
     private bool _scriptQuit;
@@ -56,6 +58,7 @@ public sealed class DriveRecorder : IPointerObserver, IRunEndAware
         FilePath = path;
         _world = World.Current;
         _pointer = _world.System<PointerSystem>(FramePhase.Input);
+        _keys = Input.Input.Keys;
     }
 
     public string FilePath { get; }
@@ -91,6 +94,7 @@ public sealed class DriveRecorder : IPointerObserver, IRunEndAware
         var recorder = new DriveRecorder(new StreamWriter(stream) { AutoFlush = true, NewLine = "\n" }, full);
         World.Current.Services.Set(recorder);
         recorder._pointer.Observer = recorder;
+        recorder._keys.Observer = recorder.KeyDelivered;
         recorder.WriteHeader(firstScene);
         Log.Info($"recording the run into {full}");
         return recorder;
@@ -208,6 +212,12 @@ public sealed class DriveRecorder : IPointerObserver, IRunEndAware
         Command($"drag {DriveWords.Word(g.Name)} to {DriveWords.Word(ObjectPaths.ShortestUnique(end!))}", g.Time, DragFrames);
     }
 
+    private void KeyDelivered(KeyCode key)
+    {
+        if (IsFinished) return;
+        Command($"key {key}", _world.Time, KeyFrames);
+    }
+
     /// <summary>The name a replay presses; warns when no centre reaches the button (the replay may press something else).</summary>
     private static string ReplayName(Button button, GameObject target)
     {
@@ -265,6 +275,7 @@ public sealed class DriveRecorder : IPointerObserver, IRunEndAware
         finally
         {
             if (ReferenceEquals(_pointer.Observer, this)) _pointer.Observer = null;
+            _keys.Observer = null;
             _world.Services.Remove(this);
             try { _writer.Dispose(); }
             catch (IOException) { }

@@ -43,5 +43,5 @@ public static class Input
 
     internal static PointerSystem System => World.Current.System<PointerSystem>(FramePhase.Input);
 
-    private static KeySystem Keys => World.Current.System<KeySystem>(FramePhase.Input);
+    internal static KeySystem Keys => World.Current.System<KeySystem>(FramePhase.Input);
 }

@@ -12,10 +12,15 @@ public sealed class KeySystem : IFrameSystem
 
     internal bool IsDown(KeyCode key) => _down.Contains(key);
 
+    /// <summary>Told of each key as it is delivered (the drive recorder listens here).</summary>
+    public Action<KeyCode>? Observer { get; set; }
+
     public void Advance(float deltaTime)
     {
         _down.Clear();
         _down.UnionWith(_queued);
         _queued.Clear();
+        if (Observer is { } observer)
+            foreach (var key in _down.Order()) observer(key);
     }
 }

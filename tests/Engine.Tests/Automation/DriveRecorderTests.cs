@@ -52,7 +52,7 @@ public sealed class DriveRecorderTests : EngineFixture, IDisposable
     {
         PlayerPrefs.SetInt("Score", 2);
         var recorder = DriveRecorder.Start(_file, DriveTestScene.Room);
-        Run("wait 0.5\ntap Go\nwait 1\npress Go\nwait 0.5\nrelease Go\ndrag Go to Label\nwait 0.26\ncall DriveProbe.Add 2\npref Score 4\nwait 0.2");
+        Run("wait 0.5\ntap Go\nwait 1\npress Go\nwait 0.5\nrelease Go\ndrag Go to Label\nwait 0.26\ncall DriveProbe.Add 2\npref Score 4\nwait 0.2\nkey Escape\nwait 0.1");
         recorder.Finish("the test ended");
 
         var header = File.ReadAllLines(_file);
@@ -62,7 +62,7 @@ public sealed class DriveRecorderTests : EngineFixture, IDisposable
         {
             "pref Score 2",
             "wait 0.5", "tap Go", "wait 1", "press Go", "wait 0.5", "release Go", "drag Go to Label",
-            "wait 0.25", "call DriveProbe.Add 2", "pref Score 4", "wait 0.2",
+            "wait 0.25", "call DriveProbe.Add 2", "pref Score 4", "wait 0.2", "key Escape", "wait 0.1",
             "expect scene Room", "expect pref Score 4",
         }, Recorded());
         Assert.Contains("recording ended: the test ended", File.ReadAllText(_file));
