@@ -161,7 +161,7 @@ public sealed class DriveRecorder : IPointerObserver, IRunEndAware
             Comment($"{Clock()}: tap at canvas {at} hit nothing");
             return;
         }
-        if (d.Pressed is null)
+        if (d.Pressed == null)
         {
             Comment($"{Clock()}: tap at canvas {at} went to {ObjectPaths.ShortestUnique(d.Target!)}, which has no button");
             return;
@@ -174,7 +174,7 @@ public sealed class DriveRecorder : IPointerObserver, IRunEndAware
     {
         var g = _pending;
         _pending = null;
-        if (g is null || d.Pressed is null || !ReferenceEquals(d.Pressed, g.Button)) return;
+        if (g is null || d.Pressed == null || !ReferenceEquals(d.Pressed, g.Button)) return;
         var now = _world.Time;
         if (g.ItemKey is { } key)
         {

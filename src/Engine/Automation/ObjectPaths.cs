@@ -36,7 +36,7 @@ public static class ObjectPaths
         ArgumentNullException.ThrowIfNull(button);
         ArgumentNullException.ThrowIfNull(target);
         var candidates = new List<GameObject> { button.gameObject };
-        for (var t = target.transform; t is not null && !ReferenceEquals(t.gameObject, button.gameObject); t = t.parent)
+        for (var t = target.transform; t != null && !ReferenceEquals(t.gameObject, button.gameObject); t = t.parent)
             candidates.Add(t.gameObject);
         foreach (var c in candidates)
             if (ReferenceEquals(Input.PointerSystem.ButtonFor(Rendering.Raycaster.TopmostTarget(SceneQuery.WorldCenter(c))), button))
@@ -48,7 +48,7 @@ public static class ObjectPaths
     private static List<Transform> Chain(GameObject go)
     {
         var chain = new List<Transform>();
-        for (var t = go.transform; t is not null; t = t.parent) chain.Add(t);
+        for (var t = go.transform; t != null; t = t.parent) chain.Add(t);
         return chain;
     }
 
@@ -58,7 +58,7 @@ public static class ObjectPaths
         var r = rival;
         for (var i = 0; i < length; i++)
         {
-            if (r is null || r.gameObject.name != chain[i].gameObject.name) return false;
+            if (r == null || r.gameObject.name != chain[i].gameObject.name) return false;
             r = r.parent!;
         }
         return true;

@@ -62,7 +62,7 @@ public sealed class InspectorReport
         var under = Raycaster.TopmostDrawn(pointerWorld)?.gameObject;
         var target = Raycaster.TopmostTarget(pointerWorld);
         var button = PointerSystem.ButtonFor(target);
-        var tap = button is null ? null : ObjectPaths.ForPress(button, target!.gameObject);
+        var tap = button == null ? null : ObjectPaths.ForPress(button, target!.gameObject);
         var outlines = Outline(target?.gameObject);
 
         var world = World.Current;
@@ -73,7 +73,7 @@ public sealed class InspectorReport
             {
                 $"canvas ({canvas.X.ToString("0", CultureInfo.InvariantCulture)}, {canvas.Y.ToString("0", CultureInfo.InvariantCulture)})",
                 "under: " + (under == null ? "nothing" : ObjectPaths.ShortestUnique(under!)),
-                "press: " + (target == null ? "nothing" : ObjectPaths.ShortestUnique(target!.gameObject) + (button is null ? " (no button)" : "")),
+                "press: " + (target == null ? "nothing" : ObjectPaths.ShortestUnique(target!.gameObject) + (button == null ? " (no button)" : "")),
                 "tap: " + (tap ?? "-"),
             }),
             new("scene", new[]

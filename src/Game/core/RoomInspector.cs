@@ -25,7 +25,7 @@ public sealed class RoomInspector : IInspectorSection
     public IEnumerable<string> Lines()
     {
         var gm = GameManager.instance;
-        if (gm is null || gm == null) return Array.Empty<string>();
+        if (gm == null) return Array.Empty<string>();
         return _stage ? Stage(gm) : Room(gm);
     }
 
