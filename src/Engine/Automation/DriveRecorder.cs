@@ -105,8 +105,10 @@ public sealed class DriveRecorder : IPointerObserver, IRunEndAware
         var world = World.Current;
         var file = Path.GetFileName(FilePath);
         Line($"# Recorded with --record on {DateTime.UtcNow.ToString("yyyy-MM-dd HH:mm", CultureInfo.InvariantCulture)} UTC: what the player did, with the waits between.");
-        Line($"# Run: Tollimar --scene {DriveWords.Word(firstScene)} --drive {DriveWords.Word(file)}   (add --headless to play it without a window)");
-        Line($"lang {DriveWords.Word(Application.systemLanguageTag)}");
+        var language = DriveWords.Word(Application.systemLanguageTag);
+        // Started in the same language, the lang line below changes nothing; in another, it loads the first scene again.
+        Line($"# Run: Tollimar --scene {DriveWords.Word(firstScene)} --lang {language} --drive {DriveWords.Word(file)}   (add --headless to play it without a window)");
+        Line($"lang {language}");
         var seed = world.Random.Seed;
         world.Random.Reseed(seed);
         Log.Info($"seed {seed}");

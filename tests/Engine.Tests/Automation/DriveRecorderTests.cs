@@ -56,7 +56,7 @@ public sealed class DriveRecorderTests : EngineFixture, IDisposable
         recorder.Finish("the test ended");
 
         var header = File.ReadAllLines(_file);
-        Assert.StartsWith("# Run: Tollimar --scene Room --drive recorded.drive", header[1]);
+        Assert.StartsWith($"# Run: Tollimar --scene Room --lang {Tollimar.Engine.Device.Application.systemLanguageTag} --drive recorded.drive", header[1]);
         Assert.Contains("pref Score 2", header);
         Assert.Equal(new[]
         {
