@@ -107,7 +107,8 @@ public sealed class DriveRecorder : IPointerObserver, IRunEndAware
         Line($"# Recorded with --record on {DateTime.UtcNow.ToString("yyyy-MM-dd HH:mm", CultureInfo.InvariantCulture)} UTC: what the player did, with the waits between.");
         var language = DriveWords.Word(Application.systemLanguageTag);
         // Started in the same language, the lang line below changes nothing; in another, it loads the first scene again.
-        Line($"# Run: Tollimar --scene {DriveWords.Word(firstScene)} --lang {language} --drive {DriveWords.Word(file)}   (add --headless to play it without a window)");
+        var dev = EngineHost.Options.Developer ? " --dev" : ""; // the developer controls the player may have used
+        Line($"# Run: Tollimar --scene {DriveWords.Word(firstScene)} --lang {language}{dev} --drive {DriveWords.Word(file)}   (add --headless to play it without a window)");
         Line($"lang {language}");
         var seed = world.Random.Seed;
         world.Random.Reseed(seed);
