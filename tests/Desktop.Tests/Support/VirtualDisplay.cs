@@ -56,11 +56,31 @@ public sealed class VirtualDisplay : IDisposable
             var waited = Stopwatch.StartNew();
             while (!process.HasExited && !File.Exists($"/tmp/.X11-unix/X{n}") && waited.Elapsed < TimeSpan.FromSeconds(10))
                 Thread.Sleep(50);
-            if (!process.HasExited && File.Exists($"/tmp/.X11-unix/X{n}") && LockOwner(n) == process.Id) return new VirtualDisplay($":{n}", process, null);
+            // The socket file may be a dead server's left behind: the display is ready once it takes a connection.
+            if (!process.HasExited && LockOwner(n) == process.Id && Accepts(n, process, waited)) return new VirtualDisplay($":{n}", process, null);
             // Another server took this number first (or this one failed): try the next.
             Stop(process);
         }
         return new VirtualDisplay(null, null, $"Xvfb could not be started on any display from :{FirstNumber} to :{LastNumber}");
+    }
+
+    private static bool Accepts(int n, Process server, Stopwatch waited)
+    {
+        var endpoint = new System.Net.Sockets.UnixDomainSocketEndPoint($"/tmp/.X11-unix/X{n}");
+        while (!server.HasExited && waited.Elapsed < TimeSpan.FromSeconds(10))
+        {
+            try
+            {
+                using var socket = new System.Net.Sockets.Socket(System.Net.Sockets.AddressFamily.Unix, System.Net.Sockets.SocketType.Stream, System.Net.Sockets.ProtocolType.Unspecified);
+                socket.Connect(endpoint);
+                return true;
+            }
+            catch (System.Net.Sockets.SocketException)
+            {
+                Thread.Sleep(50);
+            }
+        }
+        return false;
     }
 
     // A display number is taken while its lock file names a running process; a server that died
