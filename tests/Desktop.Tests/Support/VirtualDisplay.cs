@@ -43,7 +43,9 @@ public sealed class VirtualDisplay : IDisposable
             if (InUse(n)) continue;
             var start = new ProcessStartInfo(xvfb)
             {
-                ArgumentList = { $":{n}", "-screen", "0", Screen, "-nolisten", "tcp" },
+                // -noreset: without it the server resets whenever its last client leaves (a game that quit, an xdotool call)
+                // and refuses the clients that arrive meanwhile.
+                ArgumentList = { $":{n}", "-screen", "0", Screen, "-nolisten", "tcp", "-noreset" },
                 RedirectStandardError = true,
                 RedirectStandardOutput = true,
             };
