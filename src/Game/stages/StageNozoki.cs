@@ -64,6 +64,7 @@ public sealed class StageNozoki : Behaviour
         if (LockPanel != null && !LockPanel!.activeSelf) _rightBtnWasShown = RightBtn != null && RightBtn!.activeSelf;
         LockPanel?.SetActive(true);
         RightBtn?.SetActive(false);
+        SetWindowTarget(false); // the close-up stands in front of the window: nothing dropped reaches it
     }
 
     /// <summary>Turns digit wheel <paramref name="key"/> (0–3) on by one and tries the code.</summary>
@@ -88,6 +89,7 @@ public sealed class StageNozoki : Behaviour
     {
         LockPanel?.SetActive(false);
         RightBtn?.SetActive(_rightBtnWasShown);
+        SetWindowTarget(OpenWindowFlag);
     }
 
     /// <summary>Opens or closes the window; the binoculars can be used on it only while it is open.</summary>
@@ -96,10 +98,16 @@ public sealed class StageNozoki : Behaviour
         GetComponent<AudioSource>()?.PlayOneShot(WindowClip);
         var picture = Window.Length > 1 ? Window[1] : null;
         if (picture != null) picture!.GetComponent<Animator>()?.SetBool("OpenWindow", !OpenWindowFlag);
+        SetWindowTarget(!OpenWindowFlag);
+        OpenWindowFlag = !OpenWindowFlag;
+    }
+
+    /// <summary>Switches the binoculars' drop target on the window (its 2D box collider) on or off.</summary>
+    private void SetWindowTarget(bool on)
+    {
         var target = Window.Length > 0 ? Window[0] : null;
         var collider = target == null ? null : target!.GetComponent<BoxCollider2D>();
-        if (collider.IsAlive()) collider.enabled = !OpenWindowFlag;
-        OpenWindowFlag = !OpenWindowFlag;
+        if (collider.IsAlive()) collider.enabled = on;
     }
 
     /// <summary>Peeping at the mansion: the police come and the game is over.</summary>

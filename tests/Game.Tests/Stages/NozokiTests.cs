@@ -149,6 +149,39 @@ public sealed class NozokiTests : CageShelfFixture
     }
 
     [Fact]
+    public void The_lock_close_up_stands_in_front_of_the_window_so_the_binoculars_do_not_reach_the_mansion_behind_it()
+    {
+        Open("Nozoki");
+        Take("Room0/SouganKyo");
+        Host.Tap(At("Room0/Window"));
+        Assert.True(WindowTarget.enabled);
+
+        Host.Tap(At("Room0/Chest"));
+        Assert.True(Obj("Room0/LockPanel").activeSelf);
+        Use("SouganKyo", "Room0/Window/LWinMansion");
+        Assert.True(Held("SouganKyo"), "the binoculars were used on the window behind the close-up");
+        Assert.False(GuardUp);
+        Assert.False(Stage.PlayerSougan!.activeSelf);
+
+        // Closed again, the open window takes the binoculars as before.
+        Host.Tap(new System.Numerics.Vector2(0f, 3.0f));
+        Assert.False(Obj("Room0/LockPanel").activeSelf);
+        Assert.True(WindowTarget.enabled);
+        Use("SouganKyo", "Room0/Window/LWinMansion");
+        Assert.False(Held("SouganKyo"));
+        Assert.True(Stage.PlayerSougan!.activeSelf);
+    }
+
+    [Fact]
+    public void The_lock_close_up_leaves_a_shut_window_shut_to_the_binoculars()
+    {
+        Open("Nozoki");
+        Host.Tap(At("Room0/Chest"));
+        Host.Tap(new System.Numerics.Vector2(0f, 3.0f));
+        Assert.False(WindowTarget.enabled);
+    }
+
+    [Fact]
     public void Peeping_at_the_mansion_brings_the_police_and_ends_the_game_after_eleven_seconds()
     {
         Open("Nozoki");
