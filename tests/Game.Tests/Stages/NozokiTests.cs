@@ -77,6 +77,19 @@ public sealed class NozokiTests : CageShelfFixture
     }
 
     [Fact]
+    public void The_whole_chest_is_clear_of_the_right_arrow_so_a_tap_on_its_top_corner_opens_the_lock()
+    {
+        Open("Nozoki");
+        var chest = Obj("Room0/Chest").transform;
+        var half = chest.sizeDelta / 2f;
+        // Just inside the chest's top right corner, where its lid ends.
+        var corner = System.Numerics.Vector2.Transform(new System.Numerics.Vector2(half.X - 12f, half.Y - 12f), chest.localToWorldMatrix);
+        Host.Tap(corner);
+        Assert.True(Obj("Room0/LockPanel").activeSelf, "the tap on the chest's corner went to something in front of it");
+        Assert.Equal(0, Gm.WallNo);
+    }
+
+    [Fact]
     public void A_wheel_runs_round_from_nine_to_zero_and_a_wrong_code_keeps_the_chest_locked()
     {
         Open("Nozoki");
