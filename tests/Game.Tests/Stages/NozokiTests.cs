@@ -90,6 +90,26 @@ public sealed class NozokiTests : CageShelfFixture
     }
 
     [Fact]
+    public void A_tap_on_the_lock_that_misses_a_wheel_leaves_the_close_up_open()
+    {
+        Open("Nozoki");
+        Host.Tap(At("Room0/Chest"));
+        Turn(0);
+        var lockBody = CentreOf("Room0/LockPanel/Lock");
+        var between = (CentreOf("Room0/LockPanel/Wheel1") + CentreOf("Room0/LockPanel/Wheel2")) / 2f;
+        foreach (var miss in new[] { lockBody, between, lockBody + new System.Numerics.Vector2(0f, -0.5f) })
+        {
+            Host.Tap(miss);
+            Assert.True(Obj("Room0/LockPanel").activeSelf, $"a tap on the lock at {miss} closed the close-up");
+        }
+        Assert.Equal(new[] { 1, 0, 0, 0 }, Stage.LockNum);
+
+        // Around the lock, a tap still closes it.
+        Host.Tap(new System.Numerics.Vector2(0f, 3.0f));
+        Assert.False(Obj("Room0/LockPanel").activeSelf);
+    }
+
+    [Fact]
     public void A_wheel_runs_round_from_nine_to_zero_and_a_wrong_code_keeps_the_chest_locked()
     {
         Open("Nozoki");
