@@ -206,4 +206,28 @@ public sealed class GachaTests : CageShelfFixture
         Assert.False(IsActive(At("Room0/Neko")));
         Assert.False(Gm.NekoGetFlag);
     }
+
+    /// <summary>
+    /// An open dresser door closes again when the player taps the door that swung out, not only the
+    /// dark compartment behind it. Offsets are the middle of each swung door in the dresser's own
+    /// canvas units (the picture of 460 drawn at 368).
+    /// </summary>
+    [Theory]
+    [InlineData(0, -156f)]
+    [InlineData(1, -61f)]
+    [InlineData(2, 156f)]
+    public void A_tap_on_the_swung_door_closes_it(int door, float leafX)
+    {
+        Open("Gacha");
+        TurnRight();
+        var tanse = Obj("Room1/Tanse").GetComponent<Tanse>()!;
+        Host.Tap(At($"Room1/Tanse/OpenBtn{door}"));
+        Assert.True(tanse.TanseOpenFlag);
+        Assert.True(Shown($"Room1/Tanse/Door{door}"));
+
+        var leaf = CentreOf("Room1/Tanse") + new System.Numerics.Vector2(leafX, 9f) / 177.8f;
+        Host.Tap(leaf);
+        Assert.False(Shown($"Room1/Tanse/Door{door}"), $"door {door} stays open after a tap on its swung door");
+        Assert.False(tanse.TanseOpenFlag);
+    }
 }
