@@ -4,7 +4,11 @@ using Tollimar.Game.core;
 
 namespace Tollimar.Game.stages;
 
-/// <summary>Stage "Gacha": five magic stones into the capsule machine. The room is not built yet: the members the item-use routes reach exist, with no effect.</summary>
+/// <summary>
+/// Stage "Gacha": five magic stones into the capsule machine. This component keeps the count and
+/// sends every stone to the machine wherever it is dropped; the machine's sequence is the
+/// item-use component's <c>MahousekiGacha</c>.
+/// </summary>
 public sealed class StageGacha : Behaviour, IStageHooks
 {
     /// <summary>Stones put into the machine; class-wide, so it is set to 0 when the stage starts.</summary>
