@@ -13,6 +13,7 @@ public sealed class StagePreviewTests
 {
     [Theory]
     [InlineData("Momo", "Neko/NekoFace")]        // inside the peach that comes later
+    [InlineData("Momo", "Stage/Momo/PeachL")]    // comes up in the tub once the grandmother has gone
     [InlineData("Amazon", "Neko/NekoFace")]      // in the box that is delivered at the end
     [InlineData("Gacha", "Neko/NekoFace")]       // comes out of a capsule after the fifth stone
     [InlineData("Gacha", "ItemImg/Mahouseki0")]  // every stone lies hidden in a fixture
