@@ -17,6 +17,7 @@ public sealed class StagePreviewTests
     [InlineData("Amazon", "Neko/NekoFace")]      // in the box that is delivered at the end
     [InlineData("Gacha", "Neko/NekoFace")]       // comes out of a capsule after the fifth stone
     [InlineData("Gacha", "ItemImg/Mahouseki0")]  // every stone lies hidden in a fixture
+    [InlineData("KikiIppatsu", "Stage/KikiIppatsu/SwordSide0")] // no sword is in the barrel yet
     [InlineData("Kintoun", "Stage/Kintoun/CloudOutside")] // outside the window, which starts closed
     [InlineData("Hondana", "Neko/NekoFace")]
     [InlineData("NezuTori", "Neko/NekoFace")]
