@@ -48,15 +48,10 @@ public readonly record struct LetterboxLayout(int WindowWidth, int WindowHeight,
     }
 
     /// <summary>
-    /// Like <see cref="WindowToView"/> but a point outside is moved to the nearest edge of the view;
-    /// a drag that leaves the view still ends (releases) at a point of it.
+    /// Like <see cref="WindowToView"/> but for any point, also one in a bar or beyond the window's
+    /// edge: a drag that leaves the view is followed there, so what it carries is over nothing.
     /// </summary>
-    public Vector2 WindowToViewClamped(Vector2 window)
-    {
-        float x = Math.Clamp(window.X - ViewX, 0, Math.Max(0, ViewWidth));
-        float y = Math.Clamp(window.Y - ViewY, 0, Math.Max(0, ViewHeight));
-        return new Vector2(x, ViewHeight - y);
-    }
+    public Vector2 WindowToViewUnbounded(Vector2 window) => new(window.X - ViewX, ViewHeight - (window.Y - ViewY));
 
     /// <summary>A view point (origin bottom left) in window coordinates (origin top left).</summary>
     public Vector2 ViewToWindow(Vector2 view) => new(ViewX + view.X, ViewY + ViewHeight - view.Y);

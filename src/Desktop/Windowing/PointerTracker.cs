@@ -6,8 +6,9 @@ namespace Tollimar.Desktop.Windowing;
 /// <summary>
 /// Turns mouse button and motion events, in window pixels, into the engine's pointer events in
 /// view pixels. A press in a letterbox bar is not a press at all (and its release is dropped
-/// with it); once a press has gone in, moves and the release always follow, clamped to the
-/// view's edge, so a drag that leaves the view still ends.
+/// with it); once a press has gone in, moves and the release always follow, also outside the
+/// view: an item carried out of the window and let go there is over nothing and goes back to the
+/// bar, as a player who drags out to change their mind expects.
 /// </summary>
 public sealed class PointerTracker
 {
@@ -31,14 +32,14 @@ public sealed class PointerTracker
 
     public void Move(Vector2 window, LetterboxLayout layout)
     {
-        Vector2? to = _down ? layout.WindowToViewClamped(window) : layout.WindowToView(window);
+        Vector2? to = _down ? layout.WindowToViewUnbounded(window) : layout.WindowToView(window);
         if (to is { } p && _lastSent != p) Send(PointerEventKind.Move, p);
     }
 
     public void Release(Vector2 window, LetterboxLayout layout)
     {
         if (!_down) return;
-        Send(PointerEventKind.Release, layout.WindowToViewClamped(window));
+        Send(PointerEventKind.Release, layout.WindowToViewUnbounded(window));
         _down = false;
     }
 

@@ -55,7 +55,7 @@ public class LetterboxLayoutTests
     {
         var layout = LetterboxLayout.For(w, h);
         var camera = new Camera { pixelWidth = layout.ViewWidth, pixelHeight = layout.ViewHeight };
-        Vector3 World(float px, float py) => camera.ScreenToWorldPoint(new Vector3(layout.WindowToViewClamped(new Vector2(px, py)), 0));
+        Vector3 World(float px, float py) => camera.ScreenToWorldPoint(new Vector3(layout.WindowToView(new Vector2(Math.Min(px, layout.ViewX + layout.ViewWidth - 0.001f), Math.Min(py, layout.ViewY + layout.ViewHeight - 0.001f)))!.Value, 0));
 
         var topLeft = World(layout.ViewX, layout.ViewY);
         var bottomRight = World(layout.ViewX + layout.ViewWidth, layout.ViewY + layout.ViewHeight);
@@ -70,11 +70,11 @@ public class LetterboxLayoutTests
     }
 
     [Fact]
-    public void Points_outside_are_clamped_to_the_view_edge_and_view_points_map_back_to_the_window()
+    public void Points_outside_map_beyond_the_view_edge_and_view_points_map_back_to_the_window()
     {
         var layout = LetterboxLayout.For(1600, 900);
-        Assert.Equal(new Vector2(0, 900), layout.WindowToViewClamped(new Vector2(-50, -50)));
-        Assert.Equal(new Vector2(layout.ViewWidth, 0), layout.WindowToViewClamped(new Vector2(5000, 5000)));
+        Assert.Equal(new Vector2(-50 - layout.ViewX, 950), layout.WindowToViewUnbounded(new Vector2(-50, -50)));
+        Assert.Equal(new Vector2(5000 - layout.ViewX, -4100), layout.WindowToViewUnbounded(new Vector2(5000, 5000)));
         var window = new Vector2(900, 300);
         Assert.Equal(window, layout.ViewToWindow(layout.WindowToView(window)!.Value));
     }

@@ -33,13 +33,13 @@ public class PointerTrackerTests
     }
 
     [Fact]
-    public void A_drag_that_leaves_the_view_follows_its_edge_and_ends_there()
+    public void A_drag_that_leaves_the_view_is_followed_outside_it_and_ends_there()
     {
         _tracker.Press(new Vector2(800, 450), Wide);
         _tracker.Move(new Vector2(1500, 100), Wide);
-        _tracker.Release(new Vector2(1590, 50), Wide);
+        _tracker.Release(new Vector2(1700, -20), Wide);
         Assert.Equal(
-            new[] { (PointerEventKind.Press, new Vector2(253, 450)), (PointerEventKind.Move, new Vector2(506, 800)), (PointerEventKind.Release, new Vector2(506, 850)) },
+            new[] { (PointerEventKind.Press, new Vector2(253, 450)), (PointerEventKind.Move, new Vector2(953, 800)), (PointerEventKind.Release, new Vector2(1153, 920)) },
             _sent);
     }
 

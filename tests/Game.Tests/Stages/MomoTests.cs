@@ -1,4 +1,7 @@
 using System.Numerics;
+using Tollimar.Engine.Core;
+using Tollimar.Engine.Hosting;
+using Tollimar.Engine.Diagnostics;
 using Tollimar.Engine.Animation;
 using Tollimar.Engine.Scenes;
 using Tollimar.Engine.Storage;
@@ -31,6 +34,29 @@ public sealed class MomoTests : CageShelfFixture
     }
 
     private void AssertFlipsAt(double time, Func<bool> condition, string what) => GameClock.AssertFlipsAt(Host, time, condition, what);
+
+    [Fact]
+    public void The_knife_carried_over_the_grandmother_and_out_of_the_view_goes_back_to_the_bar()
+    {
+        Open("Momo");
+        FetchKnife();
+        var grandmother = HeadlessHost.CenterOf(Obj("Room0/BBA"));
+        var outside = new Vector2(Camera.main.HalfWidth + 1f, grandmother.Y);
+        Host.Press(Slot("Houcho"));
+        Host.Step();
+        foreach (var to in new[] { grandmother, Vector2.Lerp(grandmother, outside, 0.5f), outside })
+        {
+            Host.Move(to);
+            for (var i = 0; i < 5; i++) Host.Step();
+        }
+        Host.Release(outside);
+        Host.Step();
+        Host.Step();
+
+        Assert.True(Held("Houcho"));
+        Assert.False(GuardUp);
+        Assert.False(Log.Contains("Houcho→BBA"));
+    }
 
     [Fact]
     public void The_T_shirt_brings_the_peach_and_the_knife_splits_it_open_for_the_cat()
