@@ -16,9 +16,13 @@ internal static class Startup
     /// <exception cref="StartupException">The assets folder or the scene is missing.</exception>
     public static void StartEngine(LaunchOptions options)
     {
-        if (!Directory.Exists(Assets.ScenesDir) && !Directory.Exists(Assets.ResourcesDir))
-            throw new StartupException($"the game's data was not found: no assets folder with scenes at {Assets.Root} "
-                                       + "(it belongs next to the program or above it; TOLLIMAR_ASSETS may name it)");
+        if (!Assets.IsAssetsFolder(Assets.Root))
+        {
+            var looked = Assets.SearchedFolders.Count > 0 ? Assets.SearchedFolders : new[] { Assets.Root };
+            throw new StartupException("the game's data was not found: no assets folder with scenes in "
+                                       + string.Join(", ", looked)
+                                       + " (it belongs beside the program; TOLLIMAR_ASSETS may name it)");
+        }
         try
         {
             // The texts are read once, before any scene asks for one; a damaged file stops here with its name.
@@ -36,6 +40,7 @@ internal static class Startup
         {
             throw new StartupException("the engine could not start: " + e.Message, e);
         }
+        Log.Info($"assets: {Assets.Root}");
         // Components defined by the desktop host (the test scenes' probe) may be named in scene files.
         SceneTypes.RegisterAssembly(typeof(Startup).Assembly);
         // The game's own components, and its hooks for drive scripts.

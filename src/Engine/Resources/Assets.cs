@@ -2,16 +2,29 @@ namespace Tollimar.Engine.Resources;
 
 /// <summary>
 /// Where the game's data lives: the assets folder (scenes, Resources, sounds, animations, fonts).
-/// Found next to the program or in a parent folder; overridable (tests, TOLLIMAR_ASSETS).
+/// Looked for in this order: where TOLLIMAR_ASSETS names it, beside the program (a packaged
+/// build), then in the folders above the program (a build inside the source tree). Overridable
+/// (tests).
 /// </summary>
 public static class Assets
 {
     private static string? _root;
+    private static IReadOnlyList<string> _searched = Array.Empty<string>();
 
     public static string Root
     {
-        get => _root ??= Locate();
+        get => _root ??= Locate(Environment.GetEnvironmentVariable("TOLLIMAR_ASSETS"), AppContext.BaseDirectory, out _searched);
         set => _root = Path.GetFullPath(value);
+    }
+
+    /// <summary>The folders the last search looked in, in order (empty when the root was set).</summary>
+    public static IReadOnlyList<string> SearchedFolders
+    {
+        get
+        {
+            _ = Root;
+            return _searched;
+        }
     }
 
     public static string ResourcesDir => Path.Combine(Root, "Resources");
@@ -21,16 +34,31 @@ public static class Assets
     public static string FontsDir => Path.Combine(Root, "fonts");
     public static string StringsDir => Path.Combine(Root, "strings");
 
-    private static string Locate()
+    /// <summary>True when the folder holds the game's data (its scenes or its sprites).</summary>
+    public static bool IsAssetsFolder(string folder) =>
+        Directory.Exists(Path.Combine(folder, "scenes")) || Directory.Exists(Path.Combine(folder, "Resources"));
+
+    /// <summary>
+    /// The assets folder for a program in <paramref name="programDir"/>: the named folder when it
+    /// holds assets, else "assets" beside the program, else "assets" in the nearest folder above it.
+    /// When none holds assets, the folder beside the program (where a package puts them).
+    /// </summary>
+    public static string Locate(string? named, string programDir, out IReadOnlyList<string> searched)
     {
-        var env = Environment.GetEnvironmentVariable("TOLLIMAR_ASSETS");
-        if (!string.IsNullOrEmpty(env) && Directory.Exists(env)) return Path.GetFullPath(env);
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        var looked = new List<string>();
+        searched = looked;
+        if (!string.IsNullOrEmpty(named))
+        {
+            var full = Path.GetFullPath(named);
+            looked.Add(full);
+            if (IsAssetsFolder(full)) return full;
+        }
+        for (var dir = new DirectoryInfo(Path.GetFullPath(programDir)); dir is not null; dir = dir.Parent)
         {
             var candidate = Path.Combine(dir.FullName, "assets");
-            if (Directory.Exists(Path.Combine(candidate, "scenes")) || Directory.Exists(Path.Combine(candidate, "Resources")))
-                return candidate;
+            looked.Add(candidate);
+            if (IsAssetsFolder(candidate)) return candidate;
         }
-        return Path.Combine(AppContext.BaseDirectory, "assets");
+        return Path.Combine(Path.GetFullPath(programDir), "assets");
     }
 }

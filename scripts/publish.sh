@@ -1,0 +1,104 @@
+#!/usr/bin/env bash
+# Makes the game's package for players: a self-contained folder that runs without the .NET SDK,
+# with the program, its native libraries, assets/ beside the program, the licences, a desktop
+# entry, the icon in the sizes desktop environments use and a README for players.
+#
+#   scripts/publish.sh                 linux-x64: artifacts/package/tollimar-VERSION-linux-x64/ and .tar.gz
+#   scripts/publish.sh --windows       win-x64:   artifacts/package/tollimar-VERSION-win-x64/ (and .zip when zip is installed)
+#   scripts/publish.sh --out DIR       the package folders and archives go to DIR instead
+#   scripts/publish.sh --no-aot        a plain self-contained build even where the native one can be made
+#
+# Linux uses the project's native (AOT) build when the project has one and clang is installed,
+# else a self-contained build compiled ahead (ReadyToRun); Windows is always ReadyToRun, since the
+# native build cannot be cross-compiled. The last line names the archive (or the folder).
+set -euo pipefail
+cd "$(dirname "$0")/.."
+root=$PWD
+
+rid=linux-x64
+out=artifacts/package
+aot=auto
+while [ $# -gt 0 ]; do
+  case "$1" in
+    --windows) rid=win-x64 ;;
+    --out) out="$2"; shift ;;
+    --no-aot) aot=no ;;
+    -h|--help) sed -n '2,14p' "$0" | sed 's/^# \{0,1\}//'; exit 0 ;;
+    *) echo "publish: unknown option $1 (see --help)" >&2; exit 2 ;;
+  esac
+  shift
+done
+mkdir -p "$out"
+out=$(cd "$out" && pwd)
+
+version=$(sed -n 's:.*<Version>\(.*\)</Version>.*:\1:p' Directory.Build.props | head -n 1)
+name="tollimar-$version-$rid"
+pkg="$out/$name"
+rm -rf "$pkg" "$pkg.tar.gz" "$pkg.zip"
+build=$(mktemp -d)
+trap 'rm -rf "$build"' EXIT
+
+# The native build needs the project's AOT settings (their script marks them) and clang.
+if [ "$aot" = auto ]; then
+  if [ "$rid" = linux-x64 ] && [ -x scripts/publish-aot.sh ] && command -v clang >/dev/null 2>&1; then aot=yes; else aot=no; fi
+fi
+if [ "$aot" = yes ]; then
+  kind="native (AOT)"
+  flags=(-p:PublishAot=true -p:StripSymbols=true)
+else
+  kind="self-contained, ReadyToRun"
+  flags=(--self-contained true -p:PublishReadyToRun=true -p:PublishSingleFile=false)
+fi
+echo "publish: building $rid, $kind"
+dotnet publish src/Desktop/Tollimar.Desktop.csproj -c Release -r "$rid" "${flags[@]}" \
+  -p:DebugType=none -p:GenerateDocumentationFile=false -o "$build/app" --nologo -v quiet -clp:ErrorsOnly
+
+mkdir -p "$pkg"
+cp -a "$build/app/." "$pkg/"
+rm -f "$pkg"/*.pdb "$pkg"/*.dbg
+# The game's data beside the program, where it looks first.
+cp -a assets "$pkg/assets"
+
+# Licences: the fonts', the libraries' (from the packages themselves where they carry one) and the runtime's.
+lic="$pkg/licences"
+mkdir -p "$lic/fonts" "$lic/libraries"
+cp assets/fonts/OFL-*.txt "$lic/fonts/"
+cp packaging/THIRD-PARTY-NOTICES.md "$lic/"
+packages=$(dotnet nuget locals global-packages --list | sed 's/^global-packages: *//')
+for p in skiasharp/4.155.0 skiasharp.harfbuzz/4.155.0 harfbuzzsharp/14.4.0 \
+         skiasharp.nativeassets.linux.nodependencies/4.155.0 harfbuzzsharp.nativeassets.linux/14.4.0; do
+  for f in LICENSE.txt THIRD-PARTY-NOTICES.txt; do
+    [ -f "$packages/$p/$f" ] && cp "$packages/$p/$f" "$lic/libraries/$(dirname "$p")-$f"
+  done
+done
+sdk_root=$(dirname "$(readlink -f "$(command -v dotnet)")")
+for f in LICENSE.txt ThirdPartyNotices.txt; do
+  [ -f "$sdk_root/$f" ] && cp "$sdk_root/$f" "$lic/dotnet-$f"
+done
+
+# The icon in the usual sizes, in the layout of the icon theme (hicolor), and one beside the program.
+icons="$build/icons"
+dotnet run packaging/rasterize-icon.cs -- assets/Resources/Icon/AppIcon.svg "$icons" 16 24 32 48 64 128 256 512 >/dev/null
+for png in "$icons"/*.png; do
+  size=$(basename "$png" .png)
+  mkdir -p "$pkg/icons/hicolor/$size/apps"
+  cp "$png" "$pkg/icons/hicolor/$size/apps/tollimar.png"
+done
+cp "$icons/256x256.png" "$pkg/tollimar.png"
+
+if [ "$rid" = linux-x64 ]; then
+  cp packaging/tollimar.desktop "$pkg/tollimar.desktop"
+  cp packaging/install-desktop-entry.sh "$pkg/install-desktop-entry.sh"
+  chmod +x "$pkg/Tollimar" "$pkg/install-desktop-entry.sh" "$pkg/tollimar.desktop"
+  sed "s/@VERSION@/$version/g" packaging/README-players.md >"$pkg/README.md"
+  tar -C "$out" -czf "$pkg.tar.gz" "$name"
+  echo "publish: $pkg.tar.gz"
+else
+  sed "s/@VERSION@/$version/g" packaging/README-players.md >"$pkg/README.md"
+  if command -v zip >/dev/null 2>&1; then
+    (cd "$out" && zip -qr "$name.zip" "$name")
+    echo "publish: $pkg.zip"
+  else
+    echo "publish: $pkg"
+  fi
+fi
