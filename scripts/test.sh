@@ -17,6 +17,18 @@ failed=$(count Failed)
 skipped=$(count Skipped)
 if [ "$status" -ne 0 ] && [ "$failed" -eq 0 ]; then failed=1; fi
 
+# The player's package, built from a clean clone and played from outside the source tree (about
+# half a minute; TOLLIMAR_SKIP_PACKAGE=1 skips it).
+if [ "${TOLLIMAR_SKIP_PACKAGE:-}" = 1 ]; then
+  echo "package: skipped (TOLLIMAR_SKIP_PACKAGE=1)"
+  skipped=$((skipped + 1))
+elif scripts/check-package.sh; then
+  passed=$((passed + 1))
+else
+  failed=$((failed + 1))
+  status=1
+fi
+
 if [ "$skipped" -gt 0 ]; then
   echo "skipped tests:"
   # The names come from the console lines "  Skipped NAME [time]"; the reasons from the result
