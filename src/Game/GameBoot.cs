@@ -24,5 +24,8 @@ public static class GameBoot
         // What a recorded run writes at its start so that its replay begins from the same progress.
         DriveRecorder.SettingKeys = new[] { SaveKeys.PlayOkStage, SaveKeys.Reviewed }
             .Concat(Enumerable.Range(0, Flags.Count).Select(Flags.Key)).ToArray();
+        // The desktop settings the player kept: the language (unless the command line names one) and the volumes.
+        localisation.LanguageChoice.ApplySavedAtStart();
+        SoundSettings.Apply();
     }
 }

@@ -9,4 +9,7 @@ internal sealed class MusicVoice(NativeClip clip, Music stream, bool loop)
     public Music Stream = stream;
     public bool Loop { get; } = loop;
     public bool Closed { get; set; }
+
+    /// <summary>The volume the game gave the voice, before the device's master level.</summary>
+    public float Volume { get; set; } = 1f;
 }

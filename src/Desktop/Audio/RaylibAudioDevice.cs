@@ -18,6 +18,8 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
     private readonly Dictionary<string, NativeClip?> _clips = new(StringComparer.Ordinal);
     private readonly List<MusicVoice> _streams = new();
     private bool _disposed;
+    private AudioLevels _levels = AudioLevels.Full;
+    private bool _musicPaused;
 
     private RaylibAudioDevice(ClipSamples samples) => _samples = samples;
 
@@ -39,7 +41,7 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
     public void PlayOneShot(AudioClip clip, float volume)
     {
         if (_disposed) return;
-        Native(clip)?.PlayOneShot(Math.Clamp(volume, 0, 1));
+        Native(clip)?.PlayOneShot(Math.Clamp(volume, 0, 1) * _levels.Effects);
     }
 
     public object? Play(AudioClip clip, float volume, bool loop)
@@ -54,24 +56,49 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
             return null;
         }
         stream.Looping = loop;
-        var voice = new MusicVoice(native, stream, loop);
-        Raylib.SetMusicVolume(stream, Math.Clamp(volume, 0, 1));
+        var voice = new MusicVoice(native, stream, loop) { Volume = Math.Clamp(volume, 0, 1) };
+        Raylib.SetMusicVolume(stream, Level(voice));
         Raylib.PlayMusicStream(stream);
+        if (loop && _musicPaused) Raylib.PauseMusicStream(stream);
         _streams.Add(voice);
         return voice;
     }
 
     public void SetVolume(object voice, float volume)
     {
-        if (voice is MusicVoice { Closed: false } v) Raylib.SetMusicVolume(v.Stream, Math.Clamp(volume, 0, 1));
+        if (voice is not MusicVoice { Closed: false } v) return;
+        v.Volume = Math.Clamp(volume, 0, 1);
+        Raylib.SetMusicVolume(v.Stream, Level(v));
     }
+
+    public void SetLevels(AudioLevels levels)
+    {
+        _levels = levels.Clamped();
+        foreach (var v in _streams) Raylib.SetMusicVolume(v.Stream, Level(v));
+    }
+
+    public void SetMusicPaused(bool paused)
+    {
+        if (_musicPaused == paused) return;
+        _musicPaused = paused;
+        foreach (var v in _streams)
+        {
+            if (!v.Loop) continue;
+            if (paused) Raylib.PauseMusicStream(v.Stream);
+            else Raylib.ResumeMusicStream(v.Stream);
+        }
+    }
+
+    /// <summary>The voice's own volume under its master level: music for a looping voice, effects for one that plays once.</summary>
+    private float Level(MusicVoice v) => v.Volume * (v.Loop ? _levels.Music : _levels.Effects);
 
     public void Stop(object voice)
     {
         if (voice is MusicVoice v) Close(v);
     }
 
-    public bool IsPlaying(object voice) => voice is MusicVoice { Closed: false } v && Raylib.IsMusicStreamPlaying(v.Stream);
+    // A held music voice counts as playing: it goes on where it stopped.
+    public bool IsPlaying(object voice) => voice is MusicVoice { Closed: false } v && (Raylib.IsMusicStreamPlaying(v.Stream) || (v.Loop && _musicPaused));
 
     /// <summary>Feeds every stream; a stream that played to its end without looping is closed.</summary>
     public void Update()

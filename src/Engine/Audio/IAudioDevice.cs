@@ -14,4 +14,14 @@ public interface IAudioDevice
     void Stop(object voice);
 
     bool IsPlaying(object voice);
+
+    /// <summary>
+    /// The device's two master levels, 0 to 1, over every volume it is given: music scales the
+    /// looping voices, effects the one-shots and the voices that play once. Applies at once to what
+    /// is sounding.
+    /// </summary>
+    void SetLevels(AudioLevels levels);
+
+    /// <summary>Holds the looping voices where they are (true) or lets them play on (false); one-shots are not held.</summary>
+    void SetMusicPaused(bool paused);
 }

@@ -16,6 +16,16 @@ public sealed class SilentAudioDevice : IAudioDevice
     /// <summary>Names of the clips played so far, one-shots and voices alike, in order.</summary>
     public IReadOnlyList<string> Played => _played;
 
+    /// <summary>The master levels last set.</summary>
+    public AudioLevels Levels { get; private set; } = AudioLevels.Full;
+
+    /// <summary>The looping voices are held.</summary>
+    public bool MusicPaused { get; private set; }
+
+    public void SetLevels(AudioLevels levels) => Levels = levels;
+
+    public void SetMusicPaused(bool paused) => MusicPaused = paused;
+
     public void PlayOneShot(AudioClip clip, float volume) => _played.Add(clip.name);
 
     public object? Play(AudioClip clip, float volume, bool loop)

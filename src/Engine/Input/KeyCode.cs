@@ -4,4 +4,6 @@ namespace Tollimar.Engine.Input;
 public enum KeyCode
 {
     Escape,
+    LeftArrow,
+    RightArrow,
 }

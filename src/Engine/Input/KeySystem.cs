@@ -2,7 +2,10 @@ using Tollimar.Engine.Core;
 
 namespace Tollimar.Engine.Input;
 
-/// <summary>Key presses queued by the host, delivered at the start of the next frame and down for that one frame.</summary>
+/// <summary>
+/// Key presses queued by the host, delivered at the start of the next frame and down for that one
+/// frame, unless a listener takes the press first (so one Escape closes one thing).
+/// </summary>
 public sealed class KeySystem : IFrameSystem
 {
     private readonly HashSet<KeyCode> _queued = new();
@@ -14,6 +17,8 @@ public sealed class KeySystem : IFrameSystem
 
     /// <summary>Told of each key as it is delivered (the drive recorder listens here).</summary>
     public Action<KeyCode>? Observer { get; set; }
+
+    internal bool Take(KeyCode key) => _down.Remove(key);
 
     public void Advance(float deltaTime)
     {

@@ -123,16 +123,7 @@ public sealed partial class GameManager : Behaviour
         }
 
         MAXAdManager.Instance?.HideBanner();
-        ReadSoundState();
-    }
-
-    /// <summary>The sound button tells the truth from the start: the music is audible unless its volume is 0.</summary>
-    private void ReadSoundState()
-    {
-        var bgm = GameObject.Find("BgmManager")?.GetComponent<AudioSource>();
-        SoundFlag = bgm == null || bgm.volume > 0f;
-        var icon = SoundIconObj?.GetComponent<Image>();
-        if (icon != null) icon.sprite = SoundIcon[SoundFlag ? 0 : 1];
+        ShowSoundState();
     }
 
     /// <summary>The current stage's rules for the core, when its component has any.</summary>
@@ -152,6 +143,8 @@ public sealed partial class GameManager : Behaviour
     protected override void Update()
     {
         if (MoveItemNum != -1) MoveItem();
+        // The mute can also change elsewhere (a volume moved in the settings unmutes).
+        if (SoundFlag == SoundSettings.Muted) ShowSoundState();
     }
 
     // ---- walls --------------------------------------------------------------------------
@@ -337,22 +330,19 @@ public sealed partial class GameManager : Behaviour
         }
     }
 
+    /// <summary>The sound button mutes or unmutes music and sound effects (the music object goes to 0 or 0.4 as before).</summary>
     private void ToggleSound()
     {
-        var bgm = GameObject.Find("BgmManager")?.GetComponent<AudioSource>();
+        SoundSettings.Muted = !SoundSettings.Muted;
+        ShowSoundState();
+    }
+
+    /// <summary>The sound button's icon and <see cref="SoundFlag"/> follow the one mute state, also after a room change.</summary>
+    private void ShowSoundState()
+    {
+        SoundFlag = !SoundSettings.Muted;
         var icon = SoundIconObj?.GetComponent<Image>();
-        if (SoundFlag)
-        {
-            if (icon.IsAlive()) icon.sprite = SoundIcon[1];
-            if (bgm.IsAlive()) bgm.volume = 0f;
-            SoundFlag = false;
-        }
-        else
-        {
-            if (icon.IsAlive()) icon.sprite = SoundIcon[0];
-            if (bgm.IsAlive()) bgm.volume = 0.4f;
-            SoundFlag = true;
-        }
+        if (icon.IsAlive()) icon.sprite = SoundIcon[SoundFlag ? 0 : 1];
     }
 
     public void showMRECPnlDelay()

@@ -13,4 +13,13 @@ public sealed class LocaliseJaFalse : Behaviour
     {
         if (Application.systemLanguage == SystemLanguage.Japanese) Destroy(gameObject);
     }
+
+    /// <summary>
+    /// After a change of language: gone when the language is now Japanese. An object already gone
+    /// comes back with the next load of its scene.
+    /// </summary>
+    public void Relocalise()
+    {
+        if (Application.systemLanguage == SystemLanguage.Japanese && gameObject != null) Destroy(gameObject);
+    }
 }

@@ -16,10 +16,28 @@ public sealed class LocalizeImg : Behaviour
     /// <summary>The picture shown on Japanese devices.</summary>
     public Sprite? ImageJP;
 
+    private (Sprite? Sprite, System.Numerics.Vector2 Size)? _scene;
+
     protected override void Start()
     {
-        if (Application.systemLanguage.ToString() != "Japanese") return;
         var image = GetComponent<Image>();
+        if (image != null) _scene = (image!.sprite, transform.sizeDelta);
+        Localise(image);
+    }
+
+    /// <summary>After a change of language: the scene's picture again, then the Japanese one when that is the language now.</summary>
+    public void Relocalise()
+    {
+        var image = GetComponent<Image>();
+        if (_scene is not { } scene || image == null) return;
+        image!.sprite = scene.Sprite;
+        transform.sizeDelta = scene.Size;
+        Localise(image);
+    }
+
+    private void Localise(Image? image)
+    {
+        if (Application.systemLanguage.ToString() != "Japanese") return;
         if (image == null || ImageJP is null)
         {
             // Better the scene's picture than an empty frame.

@@ -21,10 +21,28 @@ public sealed class LocalizeUGUIOnlyJpText : Behaviour
     public float japaneseLineSpacing;
     public float japaneseMargin;
 
+    private SceneLook? _scene;
+
     protected override void Awake()
     {
-        if (Application.systemLanguage != SystemLanguage.Japanese) return;
         var text = GetComponent<Text>();
+        if (text != null) _scene = SceneLook.Of(text!);
+        Localise(text);
+    }
+
+    /// <summary>After a change of language: the text as the scene made it, then Japanese on it when that is the language now.</summary>
+    public void Relocalise()
+    {
+        var text = GetComponent<Text>();
+        if (_scene is not { } scene || text == null) return;
+        scene.Restore(text!);
+        _scene = scene with { Margin = 0 };
+        Localise(text);
+    }
+
+    private void Localise(Text? text)
+    {
+        if (Application.systemLanguage != SystemLanguage.Japanese) return;
         if (text == null)
         {
             Log.Error($"LocalizeUGUIOnlyJpText on {transform.GetPath()}: no Text to localise");
@@ -33,6 +51,7 @@ public sealed class LocalizeUGUIOnlyJpText : Behaviour
         var tag = LanguageTags.TagOf(SystemLanguage.Japanese);
         var japaneseText = string.IsNullOrEmpty(key) ? null : Localiser.Text(key!, tag);
         if (japaneseText is null) return;
+        _scene = _scene!.Value with { Margin = japaneseMargin };
         new LocalizedTextGroup(japaneseText, japaneseFont, japaneseFontSize, japaneseLineSpacing, japaneseMargin).ApplyTo(text!);
     }
 }

@@ -79,15 +79,34 @@ public sealed class LocalizeUGUIText : Behaviour
     public float koreanLineSpacing;
     public float koreanMargin;
 
+    private SceneLook? _scene;
+
     protected override void Awake()
     {
-        if (GroupFor(Application.systemLanguageTag) is not { } group) return;
         var text = GetComponent<Text>();
+        if (text != null) _scene = SceneLook.Of(text!);
+        if (GroupFor(Application.systemLanguageTag) is not { } group) return;
         if (text == null)
         {
             Log.Error($"LocalizeUGUIText on {transform.GetPath()}: no Text to localise");
             return;
         }
+        _scene = _scene!.Value with { Margin = group.Margin };
+        group.ApplyTo(text!);
+    }
+
+    /// <summary>
+    /// After a change of language: the text as the scene made it, then the current language's
+    /// look on it. Nothing happens before the element first took its language (it does so when it wakes).
+    /// </summary>
+    public void Relocalise()
+    {
+        var text = GetComponent<Text>();
+        if (_scene is not { } scene || text == null) return;
+        scene.Restore(text!);
+        _scene = scene with { Margin = 0 };
+        if (GroupFor(Application.systemLanguageTag) is not { } group) return;
+        _scene = scene with { Margin = group.Margin };
         group.ApplyTo(text!);
     }
 

@@ -11,6 +11,12 @@ public static class TextKeys
     /// <summary>The label before the completion rate on the ending.</summary>
     public const string CompletionRate = "ending.completion_rate";
 
+    /// <summary>The settings' language choice when it follows the system: "{0}" is that language's own name.</summary>
+    public const string LanguageSystem = "settings.language_system";
+
+    /// <summary>A language's own name, in its own strings file.</summary>
+    public const string LanguageName = "language.name";
+
     /// <summary>Hint <paramref name="hint"/> (0, 1, 2 in unlocking order) of a stage in the hint table.</summary>
     public static string HintTable(string stageKey, int hint) => $"hint.{stageKey}.{hint}";
 

@@ -186,7 +186,7 @@ public sealed class RoomControllerTests : GameFixture
     }
 
     [Fact]
-    public void SoundToggleMutesTheMusicAndANewRoomShowsTheMusicAsItIs()
+    public void SoundButtonMutesMusicAndEffectsAndItsIconStaysTrueAfterARoomChange()
     {
         var music = new GameObject("BgmManager");
         var source = music.AddComponent<AudioSource>();
@@ -198,13 +198,15 @@ public sealed class RoomControllerTests : GameFixture
         Assert.Same(Gm.SoundIcon[0], Gm.SoundIconObj!.GetComponent<Image>()!.sprite);
         Gm.OtherBtn("Sound");
         Assert.Equal(0f, source.volume);
+        Assert.Equal(new AudioLevels(0f, 0f), Sound.Levels);
         Assert.Same(Gm.SoundIcon[1], Gm.SoundIconObj!.GetComponent<Image>()!.sprite);
 
-        LoadRoom("Fukuro"); // Retry: the new controller reads the muted music back
+        LoadRoom("Fukuro"); // Retry: the new controller shows the sound as it is, muted
         Assert.False(Gm.SoundFlag);
         Assert.Same(Gm.SoundIcon[1], Gm.SoundIconObj!.GetComponent<Image>()!.sprite);
-        Gm.OtherBtn("Sound"); // the first press turns the music on again
+        Gm.OtherBtn("Sound");
         Assert.Equal(0.4f, source.volume);
+        Assert.Equal(AudioLevels.Full, Sound.Levels);
         Assert.Same(Gm.SoundIcon[0], Gm.SoundIconObj!.GetComponent<Image>()!.sprite);
         Gm.OtherBtn("Sound");
         Assert.Equal(0f, source.volume);

@@ -52,7 +52,7 @@ public sealed partial class StringsFilesTests : LocalisationFixture
 
     /// <summary>Keys the code asks for in every language.</summary>
     private static IEnumerable<string> CodeKeys() =>
-        new[] { TextKeys.CompletionRate }
+        new[] { TextKeys.CompletionRate, TextKeys.LanguageSystem, TextKeys.LanguageName }
             .Concat(GameManager.StageOrder.Select(TextKeys.StageHint))
             .Concat(ReviewPrompt.Keys)
             .Concat(HouseAdTexts.Keys);

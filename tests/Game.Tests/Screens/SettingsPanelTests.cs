@@ -1,0 +1,73 @@
+using Tollimar.Engine.Audio;
+using Tollimar.Engine.Automation;
+using Tollimar.Engine.Core;
+using Tollimar.Engine.Device;
+using Tollimar.Engine.Storage;
+using Tollimar.Engine.UI;
+using Tollimar.Game.Tests.Support;
+
+namespace Tollimar.Game.Tests.Screens;
+
+/// <summary>The settings panel played by drive scripts, and what its settings do at the next start.</summary>
+public sealed class SettingsPanelTests : GameFixture
+{
+    private void Drive(string scene, string script)
+    {
+        Assert.True(SceneManager.LoadNow(scene));
+        var errors = new StringWriter();
+        var status = DriveRunner.Run(DriveScript.Parse(script, "test.drive"), Host.CreateDriver(), errors);
+        Assert.True(status == DriveRunner.Passed, errors.ToString());
+    }
+
+    [Fact]
+    public void VolumesMoveTheSoundDeviceLevelsAndAreKeptForTheNextStart()
+    {
+        Drive("Title", """
+            tap SettingsBtn
+            tap Canvas/SettingsPanel/Card/MusicMinus
+            tap Canvas/SettingsPanel/Card/MusicMinus
+            tap Canvas/SettingsPanel/Card/MusicMinus
+            drag Canvas/SettingsPanel/Card/EffectsSlider/Knob to Canvas/SettingsPanel/Card/EffectsMinus
+            """);
+        Assert.Equal(0.7f, Sound.Levels.Music, 3);
+        Assert.Equal(0f, Sound.Levels.Effects, 3);
+        PlayerPrefs.Flush();
+
+        StartWorld();
+        Assert.Equal(new AudioLevels(0.7f, 0f), Sound.Levels);
+    }
+
+    [Fact]
+    public void TheSoundButtonSilencesBothLevelsAndMovingAVolumeUnmutes()
+    {
+        Application.LanguageTagOverride = "en";
+        LoadRoom("Fukuro");
+        Gm.OtherBtn("Sound");
+        Assert.Equal(new AudioLevels(0f, 0f), Sound.Levels);
+        Drive("Main", """
+            call GameManager.OtherBtn "CloseTutoPanel"
+            tap CanvasUI/SafeArea/GameUIs/MenuBtn
+            tap CanvasUI/SafeArea/MenuPanel/Card/SettingsBtn
+            tap CanvasUI/SafeArea/SettingsPanel/Card/EffectsMinus
+            expect field GameManager.SoundFlag true
+            """);
+        Assert.Equal(new AudioLevels(1f, 0.9f), Sound.Levels);
+        Assert.Same(Gm.SoundIcon[0], Gm.SoundIconObj!.GetComponent<Image>()!.sprite);
+    }
+
+    [Fact]
+    public void TheChosenLanguageHoldsAtTheNextStartUnlessTheCommandLineNamesOne()
+    {
+        Application.LanguageTagOverride = null;
+        PlayerPrefs.SetInt(Game.core.DesktopPrefs.Language, 11);
+        PlayerPrefs.Flush();
+        StartWorld();
+        Assert.Equal("ar", Application.systemLanguageTag);
+
+        World.Reset();
+        PlayerPrefs.Configure(DataDir);
+        Application.LanguageTagOverride = "ko"; // --lang ko
+        GameBoot.Register();
+        Assert.Equal("ko", Application.systemLanguageTag);
+    }
+}
