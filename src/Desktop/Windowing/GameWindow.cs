@@ -137,6 +137,9 @@ internal sealed class GameWindow : IDisposable
             toggle |= key == KeyboardKey.F11 || (alt && key is KeyboardKey.Enter or KeyboardKey.KpEnter);
             // Escape goes to the game (a phone's back button); it never quits on its own.
             if (key == KeyboardKey.Escape) Tollimar.Engine.Input.Input.QueueKey(Tollimar.Engine.Input.KeyCode.Escape);
+            // The arrow keys turn between a room's walls where the room shows an arrow.
+            if (key == KeyboardKey.Left) Tollimar.Engine.Input.Input.QueueKey(Tollimar.Engine.Input.KeyCode.LeftArrow);
+            if (key == KeyboardKey.Right) Tollimar.Engine.Input.Input.QueueKey(Tollimar.Engine.Input.KeyCode.RightArrow);
         }
         if (!toggle) return;
         // Borderless full screen keeps the desktop's resolution; the letterbox fits the view to it.

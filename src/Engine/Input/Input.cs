@@ -38,8 +38,28 @@ public static class Input
     /// <summary>True in the one frame after the host reported the key pressed.</summary>
     public static bool GetKeyDown(KeyCode key) => Keys.IsDown(key);
 
+    /// <summary>
+    /// True once in the frame after the host reported the key pressed: the caller has used the
+    /// press, and later listeners of that frame no longer see it.
+    /// </summary>
+    public static bool TakeKeyDown(KeyCode key) => Keys.Take(key);
+
     /// <summary>Reports a key press; it is seen in the next frame.</summary>
     public static void QueueKey(KeyCode key) => Keys.Queue(key);
+
+    /// <summary>
+    /// True when a press at this screen point (pixels of the view, origin bottom left) would reach a
+    /// button that reacts: the topmost raycast target there belongs to an interactable button and
+    /// nothing blocks the pointer.
+    /// </summary>
+    public static bool IsPressableAt(Vector2 screen) => System.PressableAt(screen);
+
+    /// <summary>
+    /// Clicks the button as a tap on its centre would, when such a tap would reach it (nothing
+    /// drawn over it takes the press, it is interactable, the pointer is not blocked); returns
+    /// whether it was clicked. Keys that stand for a button on screen use this.
+    /// </summary>
+    public static bool ClickIfReachable(UI.Button button) => System.ClickIfReachable(button);
 
     internal static PointerSystem System => World.Current.System<PointerSystem>(FramePhase.Input);
 

@@ -84,6 +84,22 @@ public sealed class PointerSystem : IFrameSystem
         }
     }
 
+    internal bool PressableAt(Vector2 screen)
+    {
+        if (BlockCount > 0) return false;
+        var world = Camera.main.ScreenToWorldPoint(new Vector3(screen, 0));
+        return ButtonFor(Raycaster.TopmostTarget(new Vector2(world.X, world.Y))) != null;
+    }
+
+    internal bool ClickIfReachable(Button button)
+    {
+        if (BlockCount > 0 || button == null || !button.IsInteractable()) return false;
+        var p = button.transform.position;
+        if (!ReferenceEquals(ButtonFor(Raycaster.TopmostTarget(new Vector2(p.X, p.Y))), button)) return false;
+        Fire(button, button.onClick, "click");
+        return true;
+    }
+
     /// <summary>The button a press on <paramref name="target"/> goes to: the first active one at or above it, when it is interactable.</summary>
     public static Button? ButtonFor(Graphic? target)
     {

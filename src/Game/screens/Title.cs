@@ -27,6 +27,9 @@ public sealed class Title : Behaviour
 
     public void PushStartButton() => SceneFader.FadeTo(SceneNames.StageSelect, 0.3f);
 
+    /// <summary>The quit prompt's "Quit": the game saves and ends.</summary>
+    public void Quit() => Engine.Hosting.EngineHost.RequestQuit();
+
     public void DebugBtn(int key)
     {
         switch (key)

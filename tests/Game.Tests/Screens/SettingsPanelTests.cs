@@ -70,4 +70,24 @@ public sealed class SettingsPanelTests : GameFixture
         GameBoot.Register();
         Assert.Equal("ko", Application.systemLanguageTag);
     }
+
+    [Fact]
+    public void EscapeClosesTheSettingsThenAsksBeforeQuittingOnTheTitle()
+    {
+        Drive("Title", """
+            tap SettingsBtn
+            tap Canvas/SettingsPanel/Card/ResetBtn
+            key Escape
+            expect inactive Canvas/SettingsPanel/Confirm
+            expect active Canvas/SettingsPanel
+            key Escape
+            expect inactive Canvas/SettingsPanel
+            expect inactive Canvas/QuitPrompt
+            key Escape
+            expect active Canvas/QuitPrompt
+            key Escape
+            expect inactive Canvas/QuitPrompt
+            """);
+        Assert.False(Tollimar.Engine.Hosting.EngineHost.QuitRequested);
+    }
 }
