@@ -47,7 +47,8 @@ internal static class WindowRun
         var fontsLoading = Task.Run(() => new FontLibrary(Assets.FontsDir));
         try
         {
-            window = GameWindow.Open(new WindowSettings(options.Fps, options.WindowSize, options.Verbose));
+            window = GameWindow.Open(new WindowSettings(options.Fps, options.WindowSize, options.Verbose, WindowMemory.Load()));
+            Engine.Device.Screen.Host = window;
             report.WindowOpenMs = (DateTime.UtcNow - processStart).TotalMilliseconds;
             LoadingScreen.Draw(window, null); // the window shows the game's background at once, not garbage
             window.SetIcon(icon.Result);
@@ -110,6 +111,7 @@ internal static class WindowRun
             }
             fonts ??= fontsLoading.IsCompletedSuccessfully ? fontsLoading.Result : null;
             fonts?.Dispose();
+            if (window is not null) WindowMemory.Save(window.Placement); // written with the settings as the run ends
             window?.Dispose();
         }
     }

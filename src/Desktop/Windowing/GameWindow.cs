@@ -11,12 +11,14 @@ namespace Tollimar.Desktop.Windowing;
 /// the real pixels drawn, whatever the desktop's scaling.
 /// Only used on the thread that opened it.
 /// </summary>
-internal sealed class GameWindow : IDisposable
+internal sealed class GameWindow : IDisposable, Engine.Device.IScreenHost
 {
     public const string Title = "Tollimar";
 
     private bool _open;
     private X11PointerInput? _x11;
+    // The window's place and size the last time it was a window (full screen keeps them for the way back).
+    private DesktopRect _windowed;
 
     private GameWindow() => _open = true;
 
@@ -38,7 +40,14 @@ internal sealed class GameWindow : IDisposable
         var window = new GameWindow();
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is not a way to lose a game by accident
         int monitor = Raylib.GetCurrentMonitor();
-        if (settings.Size is null)
+        var restored = settings.Size is null ? settings.Placement?.On(Monitors()) : null;
+        if (restored is { } place)
+        {
+            Raylib.SetWindowSize(place.Width, place.Height);
+            Raylib.SetWindowPosition(place.X, place.Y);
+            monitor = Raylib.GetCurrentMonitor();
+        }
+        else if (settings.Size is null)
         {
             var (w, h) = WindowSizing.Default(Raylib.GetMonitorHeight(monitor));
             Raylib.SetWindowSize(w, h);
@@ -53,6 +62,11 @@ internal sealed class GameWindow : IDisposable
         // display's own rate also caps the loop.
         Raylib.SetTargetFPS(settings.Fps ?? (refresh > 0 ? refresh : 60));
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        window.NoteWindowed();
+        var at = Raylib.GetWindowPosition();
+        Log.Info($"window placed at {(int)at.X},{(int)at.Y}, {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}: "
+                 + (restored is not null ? "as it was left" : settings.Size is not null ? "as asked" : "fitted to the monitor"));
+        if (settings.Size is null && settings.Placement?.FullScreen == true) window.FullScreen = true;
         window._x11 = X11PointerInput.TryCreate(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         // Xlib ends the process when the X server goes away; what is not saved yet is saved first.
         X11Display.OnConnectionLost(() =>
@@ -141,10 +155,50 @@ internal sealed class GameWindow : IDisposable
             if (key == KeyboardKey.Left) Tollimar.Engine.Input.Input.QueueKey(Tollimar.Engine.Input.KeyCode.LeftArrow);
             if (key == KeyboardKey.Right) Tollimar.Engine.Input.Input.QueueKey(Tollimar.Engine.Input.KeyCode.RightArrow);
         }
-        if (!toggle) return;
-        // Borderless full screen keeps the desktop's resolution; the letterbox fits the view to it.
-        Raylib.ToggleBorderlessWindowed();
-        Log.Info(Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) ? "full screen" : "windowed");
+        NoteWindowed();
+        if (toggle) FullScreen = !FullScreen;
+    }
+
+    /// <summary>The window fills the screen (borderless, at the desktop's resolution; the letterbox fits the view to it).</summary>
+    public bool FullScreen
+    {
+        get => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        set
+        {
+            if (value == FullScreen) return;
+            NoteWindowed();
+            Raylib.ToggleBorderlessWindowed();
+            Log.Info(FullScreen ? "full screen" : "windowed");
+        }
+    }
+
+    /// <summary>What to keep for the next run: the window's last place and size as a window, and full screen.</summary>
+    public WindowPlacement Placement
+    {
+        get
+        {
+            NoteWindowed();
+            return new WindowPlacement(_windowed, FullScreen);
+        }
+    }
+
+    /// <summary>The monitors there are now, in desktop coordinates.</summary>
+    private static List<DesktopRect> Monitors()
+    {
+        var list = new List<DesktopRect>();
+        for (int i = 0; i < Raylib.GetMonitorCount(); i++)
+        {
+            var p = Raylib.GetMonitorPosition(i);
+            list.Add(new DesktopRect((int)p.X, (int)p.Y, Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i)));
+        }
+        return list;
+    }
+
+    private void NoteWindowed()
+    {
+        if (FullScreen || Raylib.IsWindowMinimized() || Raylib.IsWindowState(ConfigFlags.MaximizedWindow)) return;
+        var p = Raylib.GetWindowPosition();
+        _windowed = new DesktopRect((int)p.X, (int)p.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
     }
 
     /// <summary>The inspector's keys pressed in this frame, in order (read by <see cref="HandleShortcuts"/>).</summary>

@@ -17,12 +17,21 @@ internal static class RecordedRun
             .Where(l => !HostLines.Any(h => l.StartsWith(h, StringComparison.Ordinal)))
             .ToList();
 
-    /// <summary>The settings file as key = value lines, or nothing when none was written.</summary>
+    // Kept by the window host alone (its size, place and full screen), which a headless replay has not.
+    private static readonly string[] WindowKeys =
+    {
+        Game.core.DesktopPrefs.WindowX, Game.core.DesktopPrefs.WindowY, Game.core.DesktopPrefs.WindowWidth,
+        Game.core.DesktopPrefs.WindowHeight, Game.core.DesktopPrefs.Fullscreen,
+    };
+
+    /// <summary>The settings file as key = value lines without the window's own keys, or nothing when none was written.</summary>
     public static string Settings(string dataDir)
     {
         var file = Path.Combine(dataDir, "settings.json");
         if (!File.Exists(file)) return "";
         using var json = System.Text.Json.JsonDocument.Parse(File.ReadAllText(file));
-        return string.Join("\n", json.RootElement.EnumerateObject().OrderBy(p => p.Name, StringComparer.Ordinal).Select(p => $"{p.Name} = {p.Value}"));
+        return string.Join("\n", json.RootElement.EnumerateObject()
+            .Where(p => !WindowKeys.Contains(p.Name))
+            .OrderBy(p => p.Name, StringComparer.Ordinal).Select(p => $"{p.Name} = {p.Value}"));
     }
 }
