@@ -29,6 +29,7 @@ internal sealed class WindowSession
     private readonly QuitSignals _signals;
     private readonly PointerTracker _pointer;
     private readonly FrameFaults _faults = new();
+    private readonly PointerShape _pointerShape = new();
     private readonly Stopwatch _clock = Stopwatch.StartNew();
 
     public WindowSession(GameWindow window, RaylibDrawSurface surface, SceneRenderer renderer, RaylibAudioDevice? audio, QuitSignals signals)
@@ -66,6 +67,8 @@ internal sealed class WindowSession
         {
             _faults.Report("frame " + World.Current.Frame, e);
         }
+        // The pointing hand over what reacts to a press, unless the player switched it off.
+        _pointerShape.Update(_window.MousePixels, layout, Game.core.DesktopPrefs.PointerHandOn, Input.IsPressableAt);
         try
         {
             _audio?.Update();

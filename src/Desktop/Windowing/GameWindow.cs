@@ -28,7 +28,9 @@ internal sealed class GameWindow : IDisposable, Engine.Device.IScreenHost
         if (X11Display.WhyNotAvailable() is { } why) throw new WindowUnavailableException(why);
 
         Raylib.SetTraceLogLevel(settings.Verbose ? TraceLogLevel.Info : TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow;
+        // High-DPI: on a scaled desktop the framebuffer gets the screen's real pixels (the sprites and
+        // texts are rasterised for them) while sizes and the mouse stay in desktop units, mapped by PixelRatio.
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow | ConfigFlags.HighDpiWindow;
         if (settings.Fps is null) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
 
@@ -127,6 +129,12 @@ internal sealed class GameWindow : IDisposable, Engine.Device.IScreenHost
         tracker.Update(Raylib.IsMouseButtonPressed(MouseButton.Left), Raylib.IsMouseButtonReleased(MouseButton.Left),
             Raylib.GetMousePosition() * ratio, layout);
     }
+
+    /// <summary>The mouse's position in framebuffer pixels.</summary>
+    public Vector2 MousePixels => Raylib.GetMousePosition() * PixelRatio;
+
+    /// <summary>The window has the keyboard focus and is not minimised: the player is looking at it.</summary>
+    public bool InForeground => Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
 
     /// <summary>The close button was pressed (or the window system asked the window to close).</summary>
     public bool CloseRequested => Raylib.WindowShouldClose();
