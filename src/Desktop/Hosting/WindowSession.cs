@@ -3,6 +3,7 @@ using System.Numerics;
 using Tollimar.Desktop.Audio;
 using Tollimar.Desktop.Rendering;
 using Tollimar.Desktop.Windowing;
+using Tollimar.Engine.Audio;
 using Tollimar.Engine.Core;
 using Tollimar.Engine.Hosting;
 using Tollimar.Engine.Input;
@@ -67,8 +68,9 @@ internal sealed class WindowSession
         {
             _faults.Report("frame " + World.Current.Frame, e);
         }
-        // The pointing hand over what reacts to a press, unless the player switched it off.
+        // The player's desktop settings: the pointing hand, and the music held while the window is in the background.
         _pointerShape.Update(_window.MousePixels, layout, Game.core.DesktopPrefs.PointerHandOn, Input.IsPressableAt);
+        AudioSystem.MusicPaused = FocusMusic.Paused(_window.InForeground, Game.core.DesktopPrefs.BackgroundMusicOn);
         try
         {
             _audio?.Update();
