@@ -6,8 +6,9 @@ namespace Tollimar.Engine.UI;
 
 /// <summary>
 /// The keyboard of a screen, as the buttons on it: Escape presses the close control of the
-/// topmost open panel among <see cref="closeButtons"/> (the one drawn last); with none open it
-/// presses <see cref="escapeButton"/> when a tap could reach it, or shows <see cref="escapeShows"/>.
+/// topmost open panel among <see cref="closeButtons"/> (the one drawn last) when a tap could reach
+/// it; with none open it presses <see cref="escapeButton"/> when a tap could reach it, or shows
+/// <see cref="escapeShows"/>.
 /// The arrow keys press <see cref="leftButton"/> and <see cref="rightButton"/> when a tap could
 /// reach them (shown, interactable, nothing over them). A key press used here is taken, so no
 /// other listener acts on it in the same frame.
@@ -29,6 +30,8 @@ public sealed class KeyShortcuts : Behaviour
             EngineInput.TakeKeyDown(KeyCode.RightArrow);
     }
 
+    // A press is used (and taken) only when it did something. Where something of another layer
+    // covers the screen (a full-screen ad), nothing here reaches it and the press is left to that layer.
     private void Escape()
     {
         Button? top = null;
@@ -39,20 +42,27 @@ public sealed class KeyShortcuts : Behaviour
         }
         if (top != null)
         {
-            EngineInput.TakeKeyDown(KeyCode.Escape);
-            if (top.IsInteractable()) top.onClick.Invoke();
+            if (EngineInput.ClickIfReachable(top!)) EngineInput.TakeKeyDown(KeyCode.Escape);
             return;
         }
-        if (escapeButton != null && EngineInput.ClickIfReachable(escapeButton!))
+        if (escapeButton != null && escapeButton!.gameObject.activeInHierarchy)
         {
-            EngineInput.TakeKeyDown(KeyCode.Escape);
+            if (EngineInput.ClickIfReachable(escapeButton!)) EngineInput.TakeKeyDown(KeyCode.Escape);
             return;
         }
-        if (escapeShows != null && !escapeShows!.activeSelf && EngineInput.BlockCount == 0)
+        if (escapeShows != null && !escapeShows!.activeSelf && EngineInput.BlockCount == 0 && NothingOfAnotherLayerOver(escapeShows!))
         {
             EngineInput.TakeKeyDown(KeyCode.Escape);
             escapeShows.SetActive(true);
         }
+    }
+
+    /// <summary>The topmost thing at the object's centre belongs to the same root (canvas) as it, or there is nothing.</summary>
+    private static bool NothingOfAnotherLayerOver(GameObject shown)
+    {
+        var p = shown.transform.position;
+        var hit = Rendering.Raycaster.TopmostTarget(new System.Numerics.Vector2(p.X, p.Y));
+        return hit == null || ReferenceEquals(hit!.transform.root, shown.transform.root);
     }
 
     /// <summary>True when <paramref name="a"/> is drawn after <paramref name="b"/>: later in the tree's depth-first order.</summary>

@@ -58,4 +58,28 @@ public sealed class RewardedAdWayOutTests : AdsFixture
         Assert.False(OnScreen("HouseAdRewarded"));
         Assert.Equal(1, _paid);
     }
+
+    [Fact]
+    public void Escape_over_the_ad_leaves_the_room_s_panels_beneath_it_as_they_are()
+    {
+        StartAds();
+        Assert.True(Host.RunUntil(() => AdMediation.IsRewardedAdReady(Maker.RewardedAdUnitId), 5));
+        LoadRoom("Fukuro");
+        Gm.OtherBtn("CloseTutoPanel");
+        Gm.OtherBtn("Menu");
+        Ads.ShowRewardedAd(() => _paid++);
+        Host.RunFrames(2);
+        Assert.True(OnScreen("HouseAdRewarded"));
+
+        PressEscape();
+        Assert.True(OnScreen("HouseAdRewarded"));
+        Assert.True(Gm.MenuPanel!.activeSelf);
+        Host.RunSeconds(5.5f);
+        PressEscape();
+        Host.RunSeconds(0.5f);
+        Assert.False(OnScreen("HouseAdRewarded"));
+        Assert.True(Gm.MenuPanel.activeSelf);   // one Escape closed one thing: the ad
+        PressEscape();
+        Assert.False(Gm.MenuPanel.activeSelf);
+    }
 }
