@@ -132,4 +132,27 @@ public sealed class LocalizeImgAndJaFalseTests : LocalisationFixture
 
         Assert.False(element);
     }
+
+    [Fact]
+    public void ASwitchOfLanguageSwapsThePictureBothWaysAndRemovesTheJapaneseOnlyElement()
+    {
+        Application.LanguageOverride = SystemLanguage.English;
+        var (element, image, localize) = PictureElement();
+        var hidden = new GameObject("NotInJapanese", Panel);
+        hidden.AddComponent<LocaliseJaFalse>();
+        element.SetActive(true);
+        Host.Step();
+        Assert.Equal(ScenePicture, image.sprite!.resourcePath);
+
+        Application.LanguageOverride = SystemLanguage.Japanese;
+        LanguageChoice.RelocaliseAll();
+        Host.Step();
+        Assert.Same(localize.ImageJP, image.sprite);
+        Assert.Null(GameObject.Find("Panel/NotInJapanese"));
+
+        Application.LanguageOverride = SystemLanguage.French;
+        LanguageChoice.RelocaliseAll();
+        Assert.Equal(ScenePicture, image.sprite!.resourcePath);
+        Assert.Equal(SceneSize, element.transform.sizeDelta);
+    }
 }

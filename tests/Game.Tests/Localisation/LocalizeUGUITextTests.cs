@@ -265,4 +265,25 @@ public sealed class LocalizeUGUITextTests : LocalisationFixture
 
         protected override void Start() => SeenAtStart = Target?.text;
     }
+
+    [Fact]
+    public void ASwitchOfLanguageGivesTheNewLooksOverTheScenesWithoutAddingUpTheShifts()
+    {
+        Application.LanguageOverride = SystemLanguage.Japanese;
+        var (element, text, localize) = TextElement<LocalizeUGUIText>();
+        using var strings = FillEveryGroup(localize);
+        element.SetActive(true);
+        var scenePosition = element.transform.position with { Y = element.transform.position.Y - 2 / 8f };
+
+        Application.LanguageOverride = SystemLanguage.Korean;
+        localize.Relocalise();
+        Assert.Equal("text of korean", text.text);
+        Assert.Equal("font of korean", text.font);
+        Assert.Equal(scenePosition.Y + 11 / 8f, element.transform.position.Y, 0.001f);
+
+        Application.LanguageTagOverride = "it"; // no texts: the element as the scene made it
+        localize.Relocalise();
+        Assert.Equal((SceneText, SceneFont, SceneFontSize), (text.text, text.font, text.fontSize));
+        Assert.Equal(SceneLocalPosition.Y, element.transform.localPosition.Y, 0.01f);
+    }
 }
