@@ -45,6 +45,14 @@ public sealed class SettingsPanel : Behaviour
 
     protected override void OnEnable() => Refresh();
 
+    // F11 and Alt+Enter also switch full screen while the panel is open: its toggle follows.
+    protected override void Update()
+    {
+        if (FullscreenToggle == null) return;
+        var want = Screen.fullScreen ? ToggleOn : ToggleOff;
+        if (!ReferenceEquals(FullscreenToggle!.sprite, want)) FullscreenToggle.sprite = want;
+    }
+
     /// <summary>Shows the panel with the settings as they are.</summary>
     public void Open()
     {

@@ -90,4 +90,13 @@ public sealed class SettingsPanelTests : GameFixture
             """);
         Assert.False(Tollimar.Engine.Hosting.EngineHost.QuitRequested);
     }
+
+    [Fact]
+    public void EscapeOnTheStageSelectionGoesBackToTheTitle()
+    {
+        Drive("StageSelect", """
+            key Escape
+            waitfor scene Title 3
+            """);
+    }
 }
