@@ -38,13 +38,14 @@ rm -rf "$pkg" "$pkg.tar.gz" "$pkg.zip"
 build=$(mktemp -d)
 trap 'rm -rf "$build"' EXIT
 
-# The native build needs the project's AOT settings (their script marks them) and clang.
+# The native build needs the project's switch for it (NativeBuild: AOT for the program alone, as
+# scripts/publish-aot.sh builds it) and clang.
 if [ "$aot" = auto ]; then
-  if [ "$rid" = linux-x64 ] && [ -x scripts/publish-aot.sh ] && command -v clang >/dev/null 2>&1; then aot=yes; else aot=no; fi
+  if [ "$rid" = linux-x64 ] && grep -q NativeBuild src/Desktop/Tollimar.Desktop.csproj && command -v clang >/dev/null 2>&1; then aot=yes; else aot=no; fi
 fi
 if [ "$aot" = yes ]; then
   kind="native (AOT)"
-  flags=(-p:PublishAot=true -p:StripSymbols=true)
+  flags=(-p:NativeBuild=true)
 else
   kind="self-contained, ReadyToRun"
   flags=(--self-contained true -p:PublishReadyToRun=true -p:PublishSingleFile=false)
