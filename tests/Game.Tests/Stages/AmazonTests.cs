@@ -27,19 +27,6 @@ public sealed class AmazonTests : CageShelfFixture
         for (var i = 0; i < times; i++) Host.Tap(At(path));
     }
 
-    private void RunTo(double time)
-    {
-        while (Host.Time < time - 1e-6) Host.Step();
-    }
-
-    private void AssertFlipsAt(double time, Func<bool> condition, string what)
-    {
-        RunTo(time - Host.FrameStep);
-        Assert.False(condition(), what + " one frame early");
-        RunTo(time);
-        Assert.True(condition(), what + " on time");
-    }
-
     private bool Shown(string path) => Obj(path).activeInHierarchy;
 
     /// <summary>Opens the computer and types the password and the keyword, up to the cat's page.</summary>

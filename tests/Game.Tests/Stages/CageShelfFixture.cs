@@ -54,6 +54,15 @@ public abstract class CageShelfFixture : GameFixture
 
     protected static bool Held(string key) => Array.IndexOf(Gm.ItemList, key) >= 0;
 
+    /// <summary>Runs frames until the game clock reaches <paramref name="time"/>.</summary>
+    protected void RunTo(double time)
+    {
+        while (Host.Time < time - 1e-6) Host.Step();
+    }
+
+    /// <summary>Runs to one frame before a moment and to the moment, checking a condition turns true there.</summary>
+    protected void AssertFlipsAt(double time, Func<bool> condition, string what) => GameClock.AssertFlipsAt(Host, time, condition, what);
+
     protected static bool GuardUp => Gm.BtnGuardPanel is { } guard && guard.activeSelf;
 
     protected static bool GameOverShown => Gm.GameOverPanel is { } panel && panel.activeInHierarchy;

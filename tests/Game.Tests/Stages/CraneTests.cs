@@ -19,8 +19,6 @@ public sealed class CraneTests : CageShelfFixture
 
     private GameObject InNeko => Stage.InNeko!;
 
-    private void AssertFlipsAt(double time, Func<bool> condition, string what) => GameClock.AssertFlipsAt(Host, time, condition, what);
-
     private void FetchCoins(bool fake = false)
     {
         Take("Room0/Coin0");

@@ -22,20 +22,6 @@ public sealed class KikiIppatsuTests : CageShelfFixture
 
     private StageKikiIppatsu Stage => Obj("").GetComponent<StageKikiIppatsu>() ?? throw new InvalidOperationException("no StageKikiIppatsu");
 
-    private void RunTo(double time)
-    {
-        while (Host.Time < time - 1e-6) Host.Step();
-    }
-
-    /// <summary>Runs to one frame before a moment and to the moment, checking a condition turns true there.</summary>
-    private void AssertFlipsAt(double time, Func<bool> condition, string what)
-    {
-        RunTo(time - Host.FrameStep);
-        Assert.False(condition(), what + " one frame early");
-        RunTo(time);
-        Assert.True(condition(), what + " on time");
-    }
-
     private void TapPainting(int times)
     {
         for (var i = 0; i < times; i++)

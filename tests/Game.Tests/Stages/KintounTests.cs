@@ -17,19 +17,6 @@ public sealed class KintounTests : CageShelfFixture
 {
     private StageKintoun Stage => Obj("").GetComponent<StageKintoun>() ?? throw new InvalidOperationException("no StageKintoun");
 
-    private void RunTo(double time)
-    {
-        while (Host.Time < time - 1e-6) Host.Step();
-    }
-
-    private void AssertFlipsAt(double time, Func<bool> condition, string what)
-    {
-        RunTo(time - Host.FrameStep);
-        Assert.False(condition(), what + " one frame early");
-        RunTo(time);
-        Assert.True(condition(), what + " on time");
-    }
-
     private void TakeTheCloud()
     {
         Host.Tap(At("Room0/RightWindow"));

@@ -33,8 +33,6 @@ public sealed class MomoTests : CageShelfFixture
         Take("Room0/Chest/Door/TShirt");
     }
 
-    private void AssertFlipsAt(double time, Func<bool> condition, string what) => GameClock.AssertFlipsAt(Host, time, condition, what);
-
     [Fact]
     public void The_knife_carried_over_the_grandmother_and_out_of_the_view_goes_back_to_the_bar()
     {

@@ -19,8 +19,6 @@ public sealed class NozokiTests : CageShelfFixture
 
     private StageNozoki Stage => Obj("").GetComponent<StageNozoki>() ?? throw new InvalidOperationException("no StageNozoki");
 
-    private void AssertFlipsAt(double time, Func<bool> condition, string what) => GameClock.AssertFlipsAt(Host, time, condition, what);
-
     private void Turn(int wheel) => Host.Tap(At($"Room0/LockPanel/Wheel{wheel}"));
 
     private string Shown(int wheel) => Obj($"Room0/LockPanel/Wheel{wheel}/Num").GetComponent<Text>()!.text;
