@@ -156,28 +156,17 @@ public sealed class DesktopWindowTests : IDisposable
         while (!File.Exists(ready) && !game.HasExited && clock.Elapsed < TimeSpan.FromSeconds(60)) Thread.Sleep(100);
         Assert.True(File.Exists(ready), "the window never got ready\n" + game.Describe());
 
-        string window = Run(xdotool!, "search", "--sync", "--onlyvisible", "--pid", game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)).Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
-        var geometry = Run(xdotool!, "getwindowgeometry", "--shell", window).Split('\n', StringSplitOptions.RemoveEmptyEntries)
+        string window = _display.Run(xdotool!, "search", "--sync", "--onlyvisible", "--pid", game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)).Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
+        var geometry = _display.Run(xdotool!, "getwindowgeometry", "--shell", window).Split('\n', StringSplitOptions.RemoveEmptyEntries)
             .Select(l => l.Split('=')).Where(p => p.Length == 2).ToDictionary(p => p[0], p => int.Parse(p[1], System.Globalization.CultureInfo.InvariantCulture));
         var layout = LetterboxLayout.For(geometry["WIDTH"], geometry["HEIGHT"]);
         // The button's centre, canvas (0, -560), in window pixels.
         var at = layout.ViewToWindow(new System.Numerics.Vector2(layout.ViewWidth / 2f, layout.ViewHeight * (0.5f - 560f / 1778f)));
-        Run(xdotool!, "mousemove", "--window", window, ((int)at.X).ToString(System.Globalization.CultureInfo.InvariantCulture), ((int)at.Y).ToString(System.Globalization.CultureInfo.InvariantCulture), "click", "1");
+        _display.Run(xdotool!, "mousemove", "--window", window, ((int)at.X).ToString(System.Globalization.CultureInfo.InvariantCulture), ((int)at.Y).ToString(System.Globalization.CultureInfo.InvariantCulture), "click", "1");
 
         Assert.True(game.WaitForExit(TimeSpan.FromSeconds(60)) == 0, game.Describe());
         using var settings = JsonDocument.Parse(File.ReadAllText(Directory.GetFiles(data, "settings*.json").Single()));
         Assert.Equal(1, settings.RootElement.GetProperty("DesktopTest.Button").GetInt32());
     }
 
-    private string Run(string program, params string[] args)
-    {
-        var start = new ProcessStartInfo(program) { RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in args) start.ArgumentList.Add(a);
-        start.Environment["DISPLAY"] = _display.Name;
-        using var p = Process.Start(start)!;
-        string output = p.StandardOutput.ReadToEnd();
-        if (!p.WaitForExit(30_000)) { p.Kill(); throw new TimeoutException($"{program} {string.Join(' ', args)} hung"); }
-        Assert.True(p.ExitCode == 0, $"{program} {string.Join(' ', args)} failed: {p.StandardError.ReadToEnd()}");
-        return output;
-    }
 }

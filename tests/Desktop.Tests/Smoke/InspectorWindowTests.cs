@@ -49,7 +49,7 @@ public sealed class InspectorWindowTests : IDisposable
         };
         using var game = GameProcess.Start(new[] { "--dev", "--scene", "Title", "--data-dir", data, "--window-size", "540x960", "--drive", script }, environment);
 
-        string window = Run(xdotool!, "search", "--sync", "--onlyvisible", "--pid", game.Id.ToString(CultureInfo.InvariantCulture)).Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
+        string window = _display.Run(xdotool!, "search", "--sync", "--onlyvisible", "--pid", game.Id.ToString(CultureInfo.InvariantCulture)).Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
         var layout = LetterboxLayout.For(540, 960);
         string[] At(float canvasX, float canvasY)
         {
@@ -57,15 +57,15 @@ public sealed class InspectorWindowTests : IDisposable
             return new[] { "mousemove", "--window", window, ((int)at.X).ToString(CultureInfo.InvariantCulture), ((int)at.Y).ToString(CultureInfo.InvariantCulture) };
         }
         Thread.Sleep(1000);
-        Run(xdotool!, At(0, -600));                                   // over the start button
-        Run(xdotool!, "key", "--window", window, "F12");
+        _display.Run(xdotool!, At(0, -600));                                   // over the start button
+        _display.Run(xdotool!, "key", "--window", window, "F12");
         var clock = Stopwatch.StartNew();
         while (!File.Exists(shot) && !game.HasExited && clock.Elapsed < TimeSpan.FromSeconds(60)) Thread.Sleep(100);
         Assert.True(File.Exists(shot), "no screenshot of the open inspector\n" + game.Describe());
-        Run(xdotool!, "key", "--window", window, "F10");
-        Run(xdotool!, At(-110, 815).Append("click").Append("1").ToArray()); // on the panel
+        _display.Run(xdotool!, "key", "--window", window, "F10");
+        _display.Run(xdotool!, At(-110, 815).Append("click").Append("1").ToArray()); // on the panel
         Thread.Sleep(500);
-        Run(xdotool!, At(0, -600).Append("click").Append("1").ToArray());   // below it: the game's
+        _display.Run(xdotool!, At(0, -600).Append("click").Append("1").ToArray());   // below it: the game's
 
         Assert.True(game.WaitForExit(TimeSpan.FromSeconds(60)) == 0, game.Describe());
         var log = File.ReadAllText(Path.Combine(data, "tollimar.log"));
@@ -78,15 +78,4 @@ public sealed class InspectorWindowTests : IDisposable
         Assert.True(s.Find(-300, 700, 380, 200, c => c.Red > 200 && c.Green > 190 && c.Blue > 170).Count > 30, "no text on the panel");
     }
 
-    private string Run(string program, params string[] args)
-    {
-        var start = new ProcessStartInfo(program) { RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in args) start.ArgumentList.Add(a);
-        start.Environment["DISPLAY"] = _display.Name;
-        using var p = Process.Start(start)!;
-        string output = p.StandardOutput.ReadToEnd();
-        if (!p.WaitForExit(30_000)) { p.Kill(); throw new TimeoutException($"{program} {string.Join(' ', args)} hung"); }
-        Assert.True(p.ExitCode == 0, $"{program} {string.Join(' ', args)} failed: {p.StandardError.ReadToEnd()}");
-        return output;
-    }
 }

@@ -47,15 +47,15 @@ public sealed class RecordInWindowTests : IDisposable
         {
             var log = Path.Combine(played, "tollimar.log");
             WaitForLog(game, log, "recording the run into", 1);
-            string window = Run(xdotool!, "search", "--sync", "--onlyvisible", "--pid", game.Id.ToString(CultureInfo.InvariantCulture)).Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
-            var geometry = Run(xdotool!, "getwindowgeometry", "--shell", window).Split('\n', StringSplitOptions.RemoveEmptyEntries)
+            string window = _display.Run(xdotool!, "search", "--sync", "--onlyvisible", "--pid", game.Id.ToString(CultureInfo.InvariantCulture)).Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
+            var geometry = _display.Run(xdotool!, "getwindowgeometry", "--shell", window).Split('\n', StringSplitOptions.RemoveEmptyEntries)
                 .Select(l => l.Split('=')).Where(p => p.Length == 2).ToDictionary(p => p[0], p => int.Parse(p[1], CultureInfo.InvariantCulture));
             var layout = LetterboxLayout.For(geometry["WIDTH"], geometry["HEIGHT"]);
             void Click(float canvasX, float canvasY)
             {
                 // View pixels have their origin at the bottom left.
                 var at = layout.ViewToWindow(new Vector2(layout.ViewWidth * (0.5f + canvasX / 1000f), layout.ViewHeight * (0.5f + canvasY / 1778f)));
-                Run(xdotool!, "mousemove", "--window", window, ((int)at.X).ToString(CultureInfo.InvariantCulture), ((int)at.Y).ToString(CultureInfo.InvariantCulture), "click", "1");
+                _display.Run(xdotool!, "mousemove", "--window", window, ((int)at.X).ToString(CultureInfo.InvariantCulture), ((int)at.Y).ToString(CultureInfo.InvariantCulture), "click", "1");
                 _clicks.Add($"{window} {geometry["WIDTH"]}x{geometry["HEIGHT"]} at {at}");
             }
 
@@ -120,15 +120,4 @@ public sealed class RecordInWindowTests : IDisposable
         return n;
     }
 
-    private string Run(string program, params string[] args)
-    {
-        var start = new ProcessStartInfo(program) { RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in args) start.ArgumentList.Add(a);
-        start.Environment["DISPLAY"] = _display.Name;
-        using var p = Process.Start(start)!;
-        string output = p.StandardOutput.ReadToEnd();
-        if (!p.WaitForExit(30_000)) { p.Kill(); throw new TimeoutException($"{program} {string.Join(' ', args)} hung"); }
-        Assert.True(p.ExitCode == 0, $"{program} {string.Join(' ', args)} failed: {p.StandardError.ReadToEnd()}");
-        return output;
-    }
 }
