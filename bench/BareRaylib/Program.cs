@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
+using System.Runtime.InteropServices;
 using System.Text.Json;
 using Raylib_cs;
 
@@ -8,19 +9,20 @@ namespace Tollimar.Bench.BareRaylib;
 
 /// <summary>
 /// The floor the desktop benchmark compares the game with: a bare Raylib window of the game's
-/// size drawing as many rotated rectangles and texts, with Raylib's own text, as the demo scene
-/// has sprites and texts. It writes the same timings as the game's --bench-report.
-/// Usage: BareRaylib --bench-report FILE [--frames N] [--rects N] [--texts N]
+/// size drawing as many rotated rectangles and texts, with Raylib's own text, as a room has
+/// sprites and texts. It writes a report of the same shape as the game's --bench-report: every
+/// frame's wall time, drawing-call time and main-thread CPU, and the peak resident memory.
+/// Usage: BareRaylib --bench-report FILE [--frames N] [--fps N] [--rects N] [--texts N]
 /// </summary>
-internal static class Program
+internal static partial class Program
 {
-    private const int Width = 540, Height = 960, WarmUpFrames = 30;
-    private static readonly JsonSerializerOptions IndentedJson = new() { WriteIndented = true };
+    private const int Width = 540, Height = 960;
+    private static readonly JsonSerializerOptions Json = new() { WriteIndented = true, PropertyNamingPolicy = JsonNamingPolicy.CamelCase };
 
     private static int Main(string[] args)
     {
         string? reportPath = null;
-        int frames = 300, rects = 280, texts = 61;
+        int frames = 120, rects = 280, texts = 61, fps = 60;
         for (int i = 0; i < args.Length; i++)
         {
             string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value");
@@ -28,6 +30,7 @@ internal static class Program
             {
                 case "--bench-report": reportPath = Next(); break;
                 case "--frames": frames = int.Parse(Next(), CultureInfo.InvariantCulture); break;
+                case "--fps": fps = int.Parse(Next(), CultureInfo.InvariantCulture); break;
                 case "--rects": rects = int.Parse(Next(), CultureInfo.InvariantCulture); break;
                 case "--texts": texts = int.Parse(Next(), CultureInfo.InvariantCulture); break;
                 default:
@@ -45,11 +48,9 @@ internal static class Program
             Console.Error.WriteLine("BareRaylib: no window could be opened");
             return 1;
         }
-        Raylib.SetTargetFPS(0);
+        Raylib.SetTargetFPS(fps);
         double windowOpenMs = (DateTime.UtcNow - processStart).TotalMilliseconds;
 
-        // "Loading the scene": the item list and a texture per kind of picture, as small as the game's sprites.
-        var load = Stopwatch.StartNew();
         var random = new Random(20261223);
         var items = Enumerable.Range(0, rects).Select(i => (
             Rect: new Rectangle(20 + i % 12 * 45, 40 + i / 12 * 40, 36, 36),
@@ -63,10 +64,13 @@ internal static class Program
             Raylib.UnloadImage(image);
             return texture;
         }).ToArray();
-        double sceneLoadMs = load.Elapsed.TotalMilliseconds;
 
-        void Frame()
+        var samples = new List<object>(frames);
+        for (int f = 0; f < frames && !Raylib.WindowShouldClose(); f++)
         {
+            double startUnix = UnixMsNow();
+            long start = Stopwatch.GetTimestamp();
+            double cpu0 = ThreadCpuMs();
             Raylib.BeginDrawing();
             Raylib.ClearBackground(new Color(0xf6, 0xe7, 0xd3, 0xff));
             for (int i = 0; i < items.Length; i++)
@@ -78,48 +82,59 @@ internal static class Program
                     Raylib.DrawTexturePro(textures[i % textures.Length], new Rectangle(0, 0, 72, 72), rect, new Vector2(rect.Width / 2, rect.Height / 2), angle, Color.White);
             }
             foreach (var (text, at) in labels) Raylib.DrawText(text, (int)at.X, (int)at.Y, 20, Color.DarkBrown);
+            double gameMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             Raylib.EndDrawing();
+            samples.Add(new
+            {
+                startUnixMs = startUnix,
+                shownUnixMs = UnixMsNow(),
+                wallMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds,
+                gameMs,
+                cpuMs = ThreadCpuMs() - cpu0,
+                scene = "bare",
+                fading = false,
+                quads = rects + texts,
+                drawn = true,
+            });
         }
-
-        Frame();
-        double firstFrameUnixMs = (DateTime.UtcNow - DateTime.UnixEpoch).TotalMilliseconds;
-        for (int i = 0; i < WarmUpFrames; i++) Frame();
-
-        var process = Process.GetCurrentProcess();
-        process.Refresh();
-        var cpu0 = process.TotalProcessorTime;
-        var wall = Stopwatch.StartNew();
-        for (int i = 0; i < frames; i++) Frame();
-        wall.Stop();
-        process.Refresh();
-        double cpuMsPerFrame = (process.TotalProcessorTime - cpu0).TotalMilliseconds / frames;
-        long residentKb = ResidentKb();
+        long peakKb = StatusKb("VmHWM:");
 
         foreach (var t in textures) Raylib.UnloadTexture(t);
         Raylib.CloseWindow();
 
         var report = new
         {
-            firstFrameUnixMs,
+            processStartUnixMs = (processStart - DateTime.UnixEpoch).TotalMilliseconds,
             windowOpenMs,
-            sceneLoadMs,
+            sceneLoadMs = 0.0,
             prepareMs = 0.0,
-            frames,
-            cpuMsPerFrame,
-            wallMsPerFrame = wall.Elapsed.TotalMilliseconds / frames,
-            quadsPerFrame = rects + texts,
-            residentKb,
+            frames = samples,
+            peakKbByScene = new Dictionary<string, long> { ["bare"] = peakKb },
         };
-        string json = JsonSerializer.Serialize(report, IndentedJson);
+        string json = JsonSerializer.Serialize(report, Json);
         if (reportPath is null) Console.WriteLine(json);
         else File.WriteAllText(reportPath, json);
         return 0;
     }
 
-    private static long ResidentKb()
+    private static double UnixMsNow() => (DateTime.UtcNow - DateTime.UnixEpoch).TotalMilliseconds;
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct TimeSpec
+    {
+        public long Seconds;
+        public long Nanoseconds;
+    }
+
+    [LibraryImport("libc", EntryPoint = "clock_gettime")]
+    private static partial int ClockGetTime(int clock, out TimeSpec time);
+
+    private static double ThreadCpuMs() => ClockGetTime(3, out var t) == 0 ? t.Seconds * 1000.0 + t.Nanoseconds / 1e6 : 0;
+
+    private static long StatusKb(string field)
     {
         foreach (var line in File.ReadLines("/proc/self/status"))
-            if (line.StartsWith("VmRSS:", StringComparison.Ordinal))
+            if (line.StartsWith(field, StringComparison.Ordinal))
                 return long.Parse(new string(line.Where(char.IsDigit).ToArray()), CultureInfo.InvariantCulture);
         return 0;
     }

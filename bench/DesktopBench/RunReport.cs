@@ -2,26 +2,30 @@ using System.Text.Json;
 
 namespace Tollimar.Bench.DesktopBench;
 
+/// <summary>One frame of a child run, as the game's (and the bare window's) --bench-report writes it.</summary>
+internal sealed record Frame(double StartUnixMs, double ShownUnixMs, double WallMs, double GameMs, double CpuMs, string Scene, bool Fading, int Quads, bool Drawn);
+
 /// <summary>What one child run wrote with --bench-report, plus when the parent started it.</summary>
 internal sealed record RunReport(
-    double FirstFrameUnixMs,
+    double ProcessStartUnixMs,
     double WindowOpenMs,
     double SceneLoadMs,
     double PrepareMs,
-    int Frames,
-    double CpuMsPerFrame,
-    double WallMsPerFrame,
-    int QuadsPerFrame,
-    long ResidentKb)
+    IReadOnlyList<Frame> Frames,
+    IReadOnlyDictionary<string, long> PeakKbByScene)
 {
     /// <summary>Set by the parent: the wall clock just before the child was started.</summary>
     public double LaunchedUnixMs { get; init; }
 
     private static readonly JsonSerializerOptions ReadOptions = new() { PropertyNameCaseInsensitive = true };
 
-    public double StartToFirstFrameMs => FirstFrameUnixMs - LaunchedUnixMs;
-
-    public double LoadMs => SceneLoadMs + PrepareMs;
+    /// <summary>From the launch to the end of the first frame drawn in <paramref name="scene"/> (any, when null).</summary>
+    public double StartToFirstFrameMs(string? scene)
+    {
+        var first = Frames.FirstOrDefault(f => scene is null || f.Scene == scene)
+                    ?? throw new InvalidDataException($"the run drew no frame of {scene}");
+        return first.ShownUnixMs - LaunchedUnixMs;
+    }
 
     public static RunReport Read(string path, double launchedUnixMs) =>
         (JsonSerializer.Deserialize<RunReport>(File.ReadAllText(path), ReadOptions)

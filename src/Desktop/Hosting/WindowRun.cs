@@ -26,15 +26,12 @@ internal static class WindowRun
     /// <summary>Frames run before a --screenshot picture is taken (the scene's first Updates have run).</summary>
     public const int ScreenshotAfterFrames = 3;
 
-    /// <summary>Frames the benchmark lets run before it starts measuring.</summary>
-    public const int BenchWarmUpFrames = 30;
-
     public static int Run(LaunchOptions options)
     {
         Startup.StartEngine(options);
         using var signals = new QuitSignals();
-        var report = new BenchReport();
         var processStart = Process.GetCurrentProcess().StartTime.ToUniversalTime();
+        var report = new BenchReport { ProcessStartUnixMs = (processStart - DateTime.UnixEpoch).TotalMilliseconds };
 
         GameWindow? window = null;
         DriveRecorder? recorder = null;
@@ -66,6 +63,8 @@ internal static class WindowRun
             var renderer = new SceneRenderer(surface, textures);
             var session = new WindowSession(window, surface, renderer, audio, signals);
             if (options.Developer) session.Inspector = new Inspector.InspectorOverlay(GameWindow.CopyToClipboard);
+            var frames = options.BenchReportFile is null ? null : new FrameRecorder();
+            session.Recorder = frames;
 
             var clock = Stopwatch.StartNew();
             Startup.LoadFirstScene();
@@ -81,20 +80,23 @@ internal static class WindowRun
 
             recorder = Startup.StartRecording(options);
             session.RunFrame();
-            report.FirstFrameUnixMs = BenchReport.UnixMsNow();
 
+            if (options.BenchReportFile is { } reportFile)
+            {
+                // A benchmark run: the drive script's path, or the given number of frames, recorded frame by frame.
+                int status = 0;
+                if (options.DriveFile is { } benchDrive)
+                    status = DriveRunner.Run(DriveScript.Load(benchDrive), new WindowFrameDriver(session), Console.Error);
+                else
+                    for (int i = 0; i < options.BenchFrames && !session.StopRequested; i++) session.RunFrame();
+                report.Take(frames!);
+                report.Write(reportFile);
+                return status;
+            }
             if (options.DriveFile is { } drive)
                 return DriveRunner.Run(DriveScript.Load(drive), new WindowFrameDriver(session), Console.Error);
             if (options.ScreenshotFile is { } shot)
                 return ScreenshotThenExit(session, shot);
-            if (options.BenchReportFile is { } reportFile)
-            {
-                for (int i = 0; i < BenchWarmUpFrames && !session.StopRequested; i++) session.RunFrame();
-                report.Measure(options.BenchFrames, session.RunFrame);
-                report.QuadsPerFrame = renderer.LastQuadCount;
-                report.Write(reportFile);
-                return 0;
-            }
 
             while (!session.StopRequested) session.RunFrame();
             return 0;

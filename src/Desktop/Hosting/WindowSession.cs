@@ -46,6 +46,9 @@ internal sealed class WindowSession
     /// <summary>The developer inspector (with --dev), drawn over each frame; null without.</summary>
     public Inspector.InspectorOverlay? Inspector { get; set; }
 
+    /// <summary>Records each frame's timings for the benchmark; null in ordinary runs.</summary>
+    public FrameRecorder? Recorder { get; set; }
+
     /// <summary>Frames run so far.</summary>
     public int Frames { get; private set; }
 
@@ -54,6 +57,7 @@ internal sealed class WindowSession
 
     public void RunFrame()
     {
+        Recorder?.FrameStarting();
         _window.HandleShortcuts();
         Inspector?.HandleKeys(_window.InspectorKeys, _window.InspectorCtrl);
         var layout = FitCamera();
@@ -126,6 +130,7 @@ internal sealed class WindowSession
         {
             _surface.End();
         }
+        Recorder?.GameWorkDone(_renderer.LastQuadCount, drawn: true);
         try
         {
             capture?.Invoke();
@@ -133,6 +138,7 @@ internal sealed class WindowSession
         finally
         {
             _window.EndFrame();
+            Recorder?.FrameShown();
         }
     }
 
