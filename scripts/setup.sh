@@ -1,6 +1,7 @@
 #!/usr/bin/env bash
 # Installs what a fresh Debian machine lacks to build the game, open its window and run its
-# window tests: the X11/GL/ALSA libraries the window needs, and Xvfb + xdotool for tests.
+# window tests: the X11/GL/ALSA libraries the window needs, Xvfb + xdotool for tests, and clang
+# with the zlib development files for the native (AOT) build of scripts/publish-aot.sh.
 # The .NET SDK itself is expected on PATH.
 set -euo pipefail
 
@@ -9,6 +10,8 @@ have_lib() { ldconfig -p 2>/dev/null | grep -q "$1"; }
 command -v Xvfb >/dev/null 2>&1 || need+=(xvfb)
 command -v xdotool >/dev/null 2>&1 || need+=(xdotool)
 command -v xwininfo >/dev/null 2>&1 || need+=(x11-utils)
+command -v clang >/dev/null 2>&1 || need+=(clang)
+[ -e /usr/include/zlib.h ] || need+=(zlib1g-dev)
 have_lib libGL.so.1 || need+=(libgl1)
 [ -e /usr/lib/x86_64-linux-gnu/dri/swrast_dri.so ] || [ -e /usr/lib/aarch64-linux-gnu/dri/swrast_dri.so ] || ls /usr/lib/*/dri/*swrast* >/dev/null 2>&1 || need+=(libgl1-mesa-dri)
 have_lib libX11.so.6 || need+=(libx11-6)

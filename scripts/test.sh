@@ -29,6 +29,22 @@ else
   status=1
 fi
 
+# The native (AOT) build: it must build and play the first minutes headless, since trimming can
+# drop what the game finds by name (components, operations). About a minute; TOLLIMAR_SKIP_AOT=1 skips it.
+if [ "${TOLLIMAR_SKIP_AOT:-}" = 1 ]; then
+  echo "aot: skipped (TOLLIMAR_SKIP_AOT=1)"
+  skipped=$((skipped + 1))
+elif scripts/publish-aot.sh "$work/aot" >"$work/aot.log" 2>&1 \
+  && TOLLIMAR_ASSETS="$PWD/assets" "$work/aot/Tollimar" --headless --data-dir "$work/aot-data" --drive tests/Game.Tests/Drive/FirstPlay.drive >>"$work/aot.log" 2>&1; then
+  echo "aot: the native build plays FirstPlay.drive headless"
+  passed=$((passed + 1))
+else
+  echo "aot: FAILED, the native build did not build or did not play FirstPlay.drive headless:"
+  tail -n 30 "$work/aot.log"
+  failed=$((failed + 1))
+  status=1
+fi
+
 if [ "$skipped" -gt 0 ]; then
   echo "skipped tests:"
   # The names come from the console lines "  Skipped NAME [time]"; the reasons from the result

@@ -42,8 +42,19 @@ internal static class SettingsDocument
         }
     }
 
-    private static readonly JsonSerializerOptions WriteOptions =
-        new() { WriteIndented = true, Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+    private static readonly JsonWriterOptions WriteOptions =
+        new() { Indented = true, Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
-    public static string Write(IReadOnlyDictionary<string, string> values) => JsonSerializer.Serialize(values, WriteOptions);
+    /// <summary>The settings as one indented JSON object of texts, in their order (written without reflection, so a trimmed build can too).</summary>
+    public static string Write(IReadOnlyDictionary<string, string> values)
+    {
+        var buffer = new System.Buffers.ArrayBufferWriter<byte>();
+        using (var writer = new Utf8JsonWriter(buffer, WriteOptions))
+        {
+            writer.WriteStartObject();
+            foreach (var (key, value) in values) writer.WriteString(key, value);
+            writer.WriteEndObject();
+        }
+        return System.Text.Encoding.UTF8.GetString(buffer.WrittenSpan);
+    }
 }
