@@ -18,11 +18,14 @@ internal static class LoadingScreen
     private static readonly Color Outline = new(0x3d, 0x2c, 0x1e, 0xff);
     private static readonly Color Bars = new(0x1e, 0x16, 0x10, 0xff);
 
-    /// <summary>Runs frames until the work is done; false when the window was closed (or a quit asked for) first.</summary>
+    /// <summary>How long the wait blocks between two loading-screen frames: the window stays responsive, and the end of the work is seen at once rather than at the end of a frame.</summary>
+    private static readonly TimeSpan FrameWait = TimeSpan.FromMilliseconds(16);
+
+    /// <summary>Keeps the window drawn until the work is done; false when the window was closed (or a quit asked for) first.</summary>
     public static bool Wait(GameWindow window, Func<float> progress, Task work, Func<bool> stop, Action? everyFrame = null)
     {
         var clock = Stopwatch.StartNew();
-        while (!work.IsCompleted)
+        while (!work.Wait(FrameWait))
         {
             if (stop()) return false;
             everyFrame?.Invoke();

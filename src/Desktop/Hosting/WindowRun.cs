@@ -38,6 +38,7 @@ internal static class WindowRun
         RaylibAudioDevice? audio = null;
         GpuTextureCache? textureCache = null;
         FontLibrary? fonts = null;
+        SpriteCache? sprites = null;
         // Made on workers while the window opens: the icon's rasters and the fonts (the CJK files are large).
         string iconPath = Path.Combine(Assets.Root, "icon", "tollimar-icon.svg");
         var icon = Task.Run(() => File.Exists(iconPath) ? WindowIcon.Rasterize(iconPath) : Array.Empty<RasterImage>());
@@ -48,7 +49,6 @@ internal static class WindowRun
             Engine.Device.Screen.Host = window;
             report.WindowOpenMs = (DateTime.UtcNow - processStart).TotalMilliseconds;
             LoadingScreen.Draw(window, null); // the window shows the game's background at once, not garbage
-            window.SetIcon(icon.Result);
 
             audio = RaylibAudioDevice.TryOpen(new ClipSamples());
             if (audio is not null) AudioSystem.Device = audio;
@@ -56,7 +56,7 @@ internal static class WindowRun
             fonts = fontsLoading.Result;
             var svg = new SvgRasterizer();
             Engine.Resources.PictureDecoding.Decoder = svg.DecodeToFit;
-            var sprites = new SpriteCache(Startup.SpriteCacheFolder(options.DataDir), svg);
+            sprites = new SpriteCache(Startup.SpriteCacheFolder(options.DataDir), svg);
             var surface = new RaylibDrawSurface();
             textureCache = new GpuTextureCache(surface);
             var textures = new ItemTextures(textureCache, sprites, new TextRasterizer(fonts), svg);
@@ -70,16 +70,27 @@ internal static class WindowRun
             Startup.LoadFirstScene();
             report.SceneLoadMs = clock.Elapsed.TotalMilliseconds;
 
-            var layout = session.FitCamera();
-            var prep = ScenePreparer.Start(DrawList.Build(), new ViewMapping(layout, Camera.main), textures, sprites, audio, Startup.AllSounds());
             var feedSound = audio is null ? (Action?)null : audio.Update;
-            if (!LoadingScreen.Wait(window, () => prep.Progress, prep.Work, () => session.StopRequested, feedSound))
-                return 0; // closed while loading
+            int prepared = 0;
+            bool Prepare(IEnumerable<AudioClip> sounds)
+            {
+                var prep = ScenePreparer.Start(DrawList.Build(), new ViewMapping(session.FitCamera(), Camera.main), textures, sprites, audio, sounds);
+                prepared += prep.Total;
+                return LoadingScreen.Wait(window, () => prep.Progress, prep.Work, () => session.StopRequested, feedSound);
+            }
+            if (!Prepare(Startup.AllSounds())) return 0; // closed while loading
+            // The start-up scene hands over to the title in its first frame: step it undrawn and make
+            // the title's art too, so the first frame shown is the title, complete.
+            for (int i = 0; i < 3 && session.StepUndrawn(); i++)
+                if (!Prepare(Array.Empty<AudioClip>())) return 0;
             report.PrepareMs = clock.Elapsed.TotalMilliseconds - report.SceneLoadMs;
-            Log.Info($"first scene ready: loaded in {report.SceneLoadMs:F0} ms, {prep.Total} pictures and sounds prepared in {report.PrepareMs:F0} ms");
+            Log.Info($"first scene ready: loaded in {report.SceneLoadMs:F0} ms, {prepared} pictures and sounds prepared in {report.PrepareMs:F0} ms");
 
             recorder = Startup.StartRecording(options);
             session.RunFrame();
+            // The icon goes to the window once the first frame is shown and its rasters are ready:
+            // the first picture need not wait for either.
+            session.SetIconWhenReady(icon);
 
             if (options.BenchReportFile is { } reportFile)
             {
@@ -106,6 +117,8 @@ internal static class WindowRun
             recorder?.Finish(Startup.EndReason(signals, window?.CloseRequested == true, options.DriveFile is not null));
             if (EngineHost.QuitRequested || signals.Requested || window?.CloseRequested == true) Log.Info("leaving the game");
             textureCache?.Clear();
+            // New rasters are written to the disk cache on a worker; let the next start find them.
+            sprites?.FlushDiskWrites(TimeSpan.FromSeconds(2));
             if (audio is not null)
             {
                 AudioSystem.Device = new SilentAudioDevice();

@@ -49,6 +49,11 @@ internal sealed class WindowSession
     /// <summary>Records each frame's timings for the benchmark; null in ordinary runs.</summary>
     public FrameRecorder? Recorder { get; set; }
 
+    private Task<RasterImage[]>? _icon;
+
+    /// <summary>Sets the window's icon at the start of the first frame after its rasters are made.</summary>
+    public void SetIconWhenReady(Task<RasterImage[]> rasters) => _icon = rasters;
+
     /// <summary>Frames run so far.</summary>
     public int Frames { get; private set; }
 
@@ -58,6 +63,11 @@ internal sealed class WindowSession
     public void RunFrame()
     {
         Recorder?.FrameStarting();
+        if (_icon is { IsCompleted: true } icon)
+        {
+            _icon = null;
+            if (icon.IsCompletedSuccessfully) _window.SetIcon(icon.Result);
+        }
         _window.HandleShortcuts();
         Inspector?.HandleKeys(_window.InspectorKeys, _window.InspectorCtrl);
         var layout = FitCamera();
@@ -85,6 +95,25 @@ internal sealed class WindowSession
         }
         Present(layout, capture: null);
         Frames++;
+    }
+
+    /// <summary>
+    /// Steps the world by no time without drawing it; true when the step loaded another scene. The
+    /// first scene is stepped so before the first frame, so that a scene it hands over to at once
+    /// (the start-up scene does) can have its art made ahead too.
+    /// </summary>
+    public bool StepUndrawn()
+    {
+        var before = SceneManager.GetActiveScene();
+        try
+        {
+            World.Current.Step(0f);
+        }
+        catch (Exception e)
+        {
+            _faults.Report("frame " + World.Current.Frame, e);
+        }
+        return !ReferenceEquals(SceneManager.GetActiveScene(), before);
     }
 
     /// <summary>Draws the world as it is now, without stepping it, and saves the picture as PNG.</summary>

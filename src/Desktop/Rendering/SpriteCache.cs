@@ -5,7 +5,7 @@ namespace Tollimar.Desktop.Rendering;
 
 /// <summary>
 /// Sprite rasters by (file, scale), kept in memory and on disk so that a sprite is rasterised
-/// once per content and scale step, not once per run. The scale rule is described on
+/// once per content and scale step, not once per run. New rasters are written to disk on a worker. The scale rule is described on
 /// <see cref="SpriteScaleBucket"/>: rasters are made at the nearest of eight steps per doubling,
 /// and a raster in memory is reused while within 10 % of the requested scale.
 /// <para>
@@ -111,6 +111,12 @@ public sealed class SpriteCache
         }
     }
 
+    /// <summary>
+    /// Waits until the rasters made so far are written to the disk cache (they are written on a
+    /// worker), at most <paramref name="timeout"/>; false when some were still being written.
+    /// </summary>
+    public bool FlushDiskWrites(TimeSpan timeout) => _disk?.Flush(timeout) ?? true;
+
     private RasterImage Produce(Key key, FileStamp stamp)
     {
         // Another thread may have finished this key between our memory check and this job starting.
@@ -133,7 +139,7 @@ public sealed class SpriteCache
         {
             image = _rasterizer.Rasterize(content, key.Path, SpriteScaleBucket.ScaleOf(key.Bucket));
             Interlocked.Increment(ref _rasterized);
-            if (contentKey is not null) _disk!.Store(contentKey, key.Bucket, image);
+            if (contentKey is not null) _disk!.StoreLater(contentKey, key.Bucket, image);
         }
 
         Remember(new Entry(key, image, stamp));

@@ -1,13 +1,15 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
-using System.Security.Cryptography;
+using System.IO.Hashing;
 using Tollimar.Engine.Diagnostics;
 
 namespace Tollimar.Desktop.Rendering;
 
 /// <summary>
-/// Rasters on disk, one file per (SHA-256 of the sprite file's bytes, scale step), so an edited
-/// sprite misses and an unchanged one is found again by any later run.
+/// Rasters on disk, one file per (128-bit XxHash3 of the sprite file's bytes, scale step), so an
+/// edited sprite misses and an unchanged one is found again by any later run. The hash guards
+/// against edits, not attacks, so a fast non-cryptographic one does: it costs microseconds per
+/// sprite and, unlike a cryptographic hash, nothing to set up on the first call at start-up.
 /// <para>
 /// File layout: the magic "TSC1", width and height as little-endian int32, then the RGBA pixels
 /// zlib-compressed at the fastest level. Measured on a 600×600 flat-art sprite: raw RGBA is
@@ -21,6 +23,10 @@ namespace Tollimar.Desktop.Rendering;
 /// read back whole (bad magic, bad size, truncated, failed checksum) counts as absent and is
 /// overwritten by the next store.
 /// </para>
+/// <para>
+/// <see cref="StoreLater"/> writes on a worker, one file after another, so that neither the
+/// compression nor the flush to disk holds up a frame; <see cref="Flush"/> waits for what is queued.
+/// </para>
 /// </summary>
 internal sealed class SpriteDiskCache
 {
@@ -28,6 +34,8 @@ internal sealed class SpriteDiskCache
     private const int HeaderSize = 12;
 
     private readonly string _folder;
+    private readonly object _queueGate = new();
+    private Task _writes = Task.CompletedTask;
     private volatile bool _writesFailed;
 
     public SpriteDiskCache(string folder)
@@ -35,7 +43,7 @@ internal sealed class SpriteDiskCache
         _folder = Path.GetFullPath(folder);
     }
 
-    public static string ContentKey(byte[] content) => Convert.ToHexStringLower(SHA256.HashData(content));
+    public static string ContentKey(byte[] content) => Convert.ToHexStringLower(XxHash128.Hash(content));
 
     public string PathFor(string contentKey, int bucket) =>
         Path.Combine(_folder, $"{contentKey}-{bucket.ToString(System.Globalization.CultureInfo.InvariantCulture)}.sprite");
@@ -54,6 +62,23 @@ internal sealed class SpriteDiskCache
             return null;
         }
         return TryDecode(bytes);
+    }
+
+    /// <summary>Queues <see cref="Store"/> on a worker; the image must not change afterwards (cached rasters never do).</summary>
+    public void StoreLater(string contentKey, int bucket, RasterImage image)
+    {
+        if (_writesFailed) return;
+        lock (_queueGate)
+            _writes = _writes.ContinueWith(_ => Store(contentKey, bucket, image), CancellationToken.None,
+                TaskContinuationOptions.None, TaskScheduler.Default);
+    }
+
+    /// <summary>Waits until the queued writes are on disk, at most <paramref name="timeout"/>; false when they were not all done.</summary>
+    public bool Flush(TimeSpan timeout)
+    {
+        Task writes;
+        lock (_queueGate) writes = _writes;
+        return writes.Wait(timeout);
     }
 
     public void Store(string contentKey, int bucket, RasterImage image)

@@ -11,6 +11,16 @@ public sealed class SpriteCacheTests : IDisposable
 
     private string RedSprite() => _folder.Write("red.svg", SpriteTestFolder.HalfFilledSvg("#ff0000"));
 
+    private static readonly TimeSpan WriteWait = TimeSpan.FromSeconds(30);
+
+    /// <summary>The sprite from <paramref name="cache"/>, once what it wrote to disk is there (the writes happen on a worker).</summary>
+    private static RasterImage GetAndFlush(SpriteCache cache, string path, float scale)
+    {
+        var image = cache.Get(path, scale);
+        Assert.True(cache.FlushDiskWrites(WriteWait), "the disk cache's writes did not finish");
+        return image;
+    }
+
     private string[] DiskFiles() =>
         Directory.Exists(_folder.CacheFolder) ? Directory.GetFiles(_folder.CacheFolder) : [];
 
@@ -31,7 +41,7 @@ public sealed class SpriteCacheTests : IDisposable
     public void SecondCacheOnTheSameFolder_ReadsFromDiskWithoutRasterising()
     {
         string path = RedSprite();
-        RasterImage original = new SpriteCache(_folder.CacheFolder).Get(path, 2f);
+        RasterImage original = GetAndFlush(new SpriteCache(_folder.CacheFolder), path, 2f);
 
         var later = new SpriteCache(_folder.CacheFolder);
         RasterImage reloaded = later.Get(path, 2f);
@@ -47,7 +57,7 @@ public sealed class SpriteCacheTests : IDisposable
     {
         string path = RedSprite();
         var cache = new SpriteCache(_folder.CacheFolder);
-        cache.Get(path, 1f);
+        GetAndFlush(cache, path, 1f);
 
         File.WriteAllText(path, SpriteTestFolder.HalfFilledSvg("#0000ff") + "\n");
         RasterImage blue = cache.Get(path, 1f);
@@ -98,12 +108,12 @@ public sealed class SpriteCacheTests : IDisposable
     public void CorruptDiskFile_IsIgnoredAndReplaced(string corruption, Func<byte[], byte[]> corrupt)
     {
         string path = RedSprite();
-        RasterImage original = new SpriteCache(_folder.CacheFolder).Get(path, 1f);
+        RasterImage original = GetAndFlush(new SpriteCache(_folder.CacheFolder), path, 1f);
         string file = Assert.Single(DiskFiles());
         File.WriteAllBytes(file, corrupt(File.ReadAllBytes(file)));
 
         var second = new SpriteCache(_folder.CacheFolder);
-        RasterImage again = second.Get(path, 1f);
+        RasterImage again = GetAndFlush(second, path, 1f);
         var third = new SpriteCache(_folder.CacheFolder);
         third.Get(path, 1f);
 
@@ -174,7 +184,7 @@ public sealed class SpriteCacheTests : IDisposable
         var cache = new SpriteCache(cacheFolder);
 
         cache.Get(path, 1f);
-        cache.Get(path, 2f);
+        GetAndFlush(cache, path, 2f);
 
         Assert.Equal(2, cache.Rasterized);
         Assert.Single(Log.Lines, l => l.Contains("sprite disk cache disabled", StringComparison.Ordinal) && l.Contains(blocker, StringComparison.Ordinal));
