@@ -10,4 +10,13 @@ public interface ISceneSource
     bool Exists(string sceneName);
 
     void Build(string sceneName);
+
+    /// <summary>
+    /// A hint that the scene will be built soon (a fade to it has begun): a source may start the
+    /// work that needs no objects, such as reading and checking its files, on another thread.
+    /// Build gives the same result with or without it.
+    /// </summary>
+    void Prefetch(string sceneName)
+    {
+    }
 }

@@ -34,6 +34,21 @@ public static class SceneManager
 
     public static bool Exists(string sceneName) => Sources.Any(s => s.Exists(sceneName));
 
+    /// <summary>Lets the scene's source start reading it on another thread; the load itself happens as usual, later.</summary>
+    public static void Prefetch(string sceneName)
+    {
+        var source = Sources.FirstOrDefault(s => s.Exists(sceneName));
+        try
+        {
+            source?.Prefetch(sceneName);
+        }
+        catch (Exception e)
+        {
+            // Only a head start; the load reports whatever is wrong with the scene.
+            Log.Warn($"scene {sceneName}: could not start reading ahead: {e.Message}");
+        }
+    }
+
     public static void LoadScene(string sceneName)
     {
         if (World.Current.InFrame) State.PendingLoad = sceneName;

@@ -15,6 +15,7 @@ public sealed class FileSceneSource : ISceneSource
 
     private readonly string? _scenesDir;
     private readonly SceneFileCache _cache = new();
+    private readonly Dictionary<string, Task<ScenePlan>> _prefetched = new(StringComparer.Ordinal);
 
     /// <param name="scenesDir">The scenes folder; by default <see cref="Assets.ScenesDir"/>, read at each use.
     /// Messages name files relative to its parent (the assets folder).</param>
@@ -35,7 +36,7 @@ public sealed class FileSceneSource : ISceneSource
     /// </summary>
     public void Build(string sceneName)
     {
-        var plan = Plan(sceneName);
+        var plan = PrefetchedPlan(sceneName) ?? Plan(sceneName);
         var world = World.Current;
         if (world.InBuild)
         {
@@ -53,6 +54,43 @@ public sealed class FileSceneSource : ISceneSource
             throw;
         }
         world.Activate(world.EndBuild());
+    }
+
+    /// <summary>Starts reading and checking the scene on a worker; the next <see cref="Build"/> of it takes the result.</summary>
+    public void Prefetch(string sceneName)
+    {
+        if (!IsSceneName(sceneName)) return;
+        lock (_prefetched)
+        {
+            if (_prefetched.ContainsKey(sceneName)) return;
+            _prefetched[sceneName] = Task.Run(() => Plan(sceneName));
+        }
+    }
+
+    /// <summary>
+    /// The plan read ahead for the scene (waiting for it if the worker is not done yet), or null
+    /// when there is none or it failed: then the scene is read again here, which reports the fault.
+    /// A file changed since the plan was read makes it stale, and it is read again as well.
+    /// </summary>
+    private ScenePlan? PrefetchedPlan(string sceneName)
+    {
+        Task<ScenePlan>? task;
+        lock (_prefetched)
+        {
+            if (!_prefetched.Remove(sceneName, out task)) return null;
+        }
+        try
+        {
+            task.Wait();
+        }
+        catch (AggregateException)
+        {
+            return null;
+        }
+        var plan = task.Result;
+        string root = Path.TrimEndingDirectorySeparator(ScenesDir);
+        string assets = Path.GetDirectoryName(root) ?? root;
+        return _cache.AreCurrent(plan.Files.Select(f => Path.GetFullPath(Path.Combine(assets, f)))) ? plan : null;
     }
 
     /// <summary>Reads and checks the scene as a load would, without building it, and lists what it holds.</summary>

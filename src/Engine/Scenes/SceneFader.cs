@@ -6,6 +6,7 @@ namespace Tollimar.Engine.Scenes;
 /// <summary>
 /// Changes scenes behind a full-view colour: the colour fades in over the given seconds, the scene
 /// loads on the first frame at or after that, and the colour fades out over the same seconds.
+/// The scene's files are read on a worker from the start of the fade, so the load frame only builds.
 /// Presses are ignored from the call until the fade-out has ended, also when the load fails.
 /// One fade at a time: a second request while one runs is refused.
 /// The renderer draws <see cref="Color"/>, its alpha multiplied by <see cref="Alpha"/>, over everything.
@@ -24,6 +25,8 @@ public static class SceneFader
         if (!float.IsFinite(seconds) || seconds < 0f) seconds = 0f;
         Input.Input.BlockCount++;
         fade.Begin(sceneName, seconds, color ?? Color.black);
+        // The scene file is read and checked on a worker while the view fades out.
+        SceneManager.Prefetch(sceneName);
         return true;
     }
 

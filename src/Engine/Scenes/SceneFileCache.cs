@@ -53,6 +53,21 @@ internal sealed class SceneFileCache
         return root;
     }
 
+    /// <summary>True when every one of the files is cached and unchanged on disk since it was read.</summary>
+    public bool AreCurrent(IEnumerable<string> fullPaths)
+    {
+        foreach (var path in fullPaths)
+        {
+            var info = new FileInfo(path);
+            lock (_entries)
+            {
+                if (!_entries.TryGetValue(path, out var cached) || !info.Exists || cached.Modified != info.LastWriteTimeUtc || cached.Length != info.Length)
+                    return false;
+            }
+        }
+        return true;
+    }
+
     public void Clear()
     {
         lock (_entries) _entries.Clear();

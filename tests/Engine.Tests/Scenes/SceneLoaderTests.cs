@@ -162,4 +162,37 @@ public sealed class SceneLoaderTests : EngineFixture, IDisposable
     [InlineData("", false)]
     public void Exists_answers_for_plain_scene_names_only(string name, bool expected) =>
         Assert.Equal(expected, _folder.Source().Exists(name));
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // edited after it was read ahead: the edit is what gets built
+    public void A_scene_read_ahead_builds_as_a_plain_load_would(bool editAfterReadingAhead)
+    {
+        SceneManager.Prefetch("Main");
+        if (editAfterReadingAhead)
+        {
+            // Wait for the worker, so the edit certainly comes after its read.
+            Thread.Sleep(200);
+            string file = Path.Combine(_folder.ScenesDir, "Main.scene.json");
+            File.WriteAllText(file, File.ReadAllText(file).Replace("\"size\": [200, 100]", "\"size\": [300, 50]", StringComparison.Ordinal));
+            File.SetLastWriteTimeUtc(file, DateTime.UtcNow.AddMinutes(1));
+        }
+
+        Assert.True(SceneManager.LoadNow("Main"));
+
+        var canvas = Obj("Canvas").transform;
+        Assert.Equal(new[] { "Probe", "Button", "Room", "Menu" }, Enumerable.Range(0, canvas.childCount).Select(i => canvas.GetChild(i).gameObject.name));
+        Assert.Equal(editAfterReadingAhead ? new Vector2(300, 50) : new Vector2(200, 100), Obj("Canvas/Button").transform.sizeDelta);
+        Assert.Same(Obj("Canvas/Room/Neko"), Obj("Canvas/Probe").GetComponent<SceneProbe>()!.panel);
+    }
+
+    [Fact]
+    public void A_bad_scene_read_ahead_is_reported_by_the_load()
+    {
+        _folder.Scene("Broken.scene.json", "{ \"objects\": [ { \"name\": \"A\", \"components\": [ { \"type\": \"NoSuchThing\" } ] } ] }");
+        SceneManager.Prefetch("Broken");
+
+        Assert.False(SceneManager.LoadNow("Broken"));
+        Assert.Contains(Tollimar.Engine.Diagnostics.Log.Lines, l => l.Contains("NoSuchThing", StringComparison.Ordinal));
+    }
 }
