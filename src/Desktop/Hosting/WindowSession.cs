@@ -50,6 +50,31 @@ internal sealed class WindowSession
     public FrameRecorder? Recorder { get; set; }
 
     private Task<RasterImage[]>? _icon;
+    private ScenePreparer? _preparing;
+
+    /// <summary>Texture bytes a frame uploads at most while a fade runs, so a new scene's textures go up over several frames.</summary>
+    public const long FadeUploadBytesPerFrame = 6L * 1024 * 1024;
+
+    /// <summary>True while the art of a scene just loaded is still being made on workers.</summary>
+    public bool Preparing => _preparing is { Work.IsCompleted: false };
+
+    /// <summary>
+    /// A scene was loaded in this frame, under the fade's full cover: its sprites and texts are made
+    /// on workers while the fade uncovers it, instead of one by one as the frames first draw them.
+    /// </summary>
+    private void PrepareNewScene(LetterboxLayout layout)
+    {
+        if (layout.IsEmpty) return;
+        try
+        {
+            var textures = _renderer.Textures;
+            _preparing = ScenePreparer.Start(DrawList.Build(), new ViewMapping(layout, Camera.main), textures, textures.Sprites, null, Array.Empty<Engine.Audio.AudioClip>());
+        }
+        catch (Exception e)
+        {
+            _faults.Report("preparing the scene", e);
+        }
+    }
 
     /// <summary>Sets the window's icon at the start of the first frame after its rasters are made.</summary>
     public void SetIconWhenReady(Task<RasterImage[]> rasters) => _icon = rasters;
@@ -74,6 +99,7 @@ internal sealed class WindowSession
         _layout = layout;
         _window.FeedPointer(_pointer, layout);
         float step = Math.Clamp(_window.FrameSeconds, 0f, MaxStep);
+        var sceneBefore = SceneManager.GetActiveScene();
         try
         {
             World.Current.Step(step);
@@ -85,6 +111,15 @@ internal sealed class WindowSession
         // The player's desktop settings: the pointing hand, and the music held while the window is in the background.
         _pointerShape.Update(_window.MousePixels, layout, Game.core.DesktopPrefs.PointerHandOn, Input.IsPressableAt);
         AudioSystem.MusicPaused = FocusMusic.Paused(_window.InForeground, Game.core.DesktopPrefs.BackgroundMusicOn);
+        if (!ReferenceEquals(SceneManager.GetActiveScene(), sceneBefore)) PrepareNewScene(layout);
+        if (_preparing is { Work.IsCompleted: true } && !SceneFader.IsFading)
+        {
+            // Texts made ahead that no frame took (switched off meanwhile, say) are not kept.
+            _renderer.Textures.Prepared.Clear();
+            _preparing = null;
+        }
+        // Under a fade, what is not ready yet waits for its worker (and uploads are spread over the frames).
+        _renderer.Textures.BeginFrame(SceneFader.IsFading, FadeUploadBytesPerFrame);
         try
         {
             _audio?.Update();

@@ -34,17 +34,48 @@ public sealed class ItemTextures
         _decoder = decoder;
     }
 
+    private long _uploadAllowance = long.MaxValue;
+    private readonly ConcurrentDictionary<object, byte> _making = new();
+
+    /// <summary>
+    /// While true (a new scene's art is being made on workers, or the scene is fading in), a
+    /// graphic whose texture is not ready is left out of the frame instead of being made on the
+    /// drawing thread: ready means rasterised already, and within the frame's upload allowance
+    /// (<see cref="BeginFrame"/>). What is not made yet is started on a worker. Under the fade
+    /// colour the few frames without it do not show.
+    /// </summary>
+    public bool Deferring { get; private set; }
+
+    /// <summary>Starts a frame: whether to defer what is not ready, and how many bytes may be uploaded while deferring.</summary>
+    public void BeginFrame(bool deferring, long uploadAllowanceBytes = long.MaxValue)
+    {
+        Deferring = deferring;
+        _uploadAllowance = deferring ? uploadAllowanceBytes : long.MaxValue;
+    }
+
+    /// <summary>Graphics left out of the frames so far because their art was not ready.</summary>
+    public int Deferred { get; private set; }
+
+    public SpriteCache Sprites => _sprites;
+
     /// <summary>Text rasters made ahead of time (by the loading screen's worker), taken on first draw.</summary>
     public ConcurrentDictionary<TextTextureKey, RasterImage> Prepared { get; } = new();
 
     public GpuTextureCache Cache => _cache;
 
-    /// <summary>The sprite's texture for a raster scale in pixels per canvas unit of the sprite.</summary>
-    public GpuTexture Sprite(Sprite sprite, float scale, double now)
+    /// <summary>The sprite's texture for a raster scale in pixels per canvas unit of the sprite; null when deferred (see <see cref="Deferring"/>).</summary>
+    public GpuTexture? Sprite(Sprite sprite, float scale, double now)
     {
         if (_failedSprites.Contains(sprite.FilePath)) return Placeholder(now);
         var key = new SpriteTextureKey(sprite.FilePath, SpriteScaleBucket.Of(scale));
         if (_cache.TryGet(key, now, out var texture)) return texture;
+        if (Deferring)
+        {
+            if (_sprites.TryGetReady(sprite.FilePath, scale, out var ready)) return Allow(ready) ? _cache.Add(key, ready, now) : Defer();
+            string path = sprite.FilePath;
+            MakeInBackground(key, () => _sprites.Get(path, scale));
+            return Defer();
+        }
         try
         {
             return _cache.Add(key, _sprites.Get(sprite.FilePath, scale), now);
@@ -81,6 +112,19 @@ public sealed class ItemTextures
     {
         var key = TextTextureKey.For(text, box, pixelsPerUnit);
         if (_cache.TryGet(key, now, out var texture)) return texture;
+        if (Deferring)
+        {
+            if (Prepared.TryGetValue(key, out var made))
+            {
+                if (!Allow(made)) return Defer();
+                Prepared.TryRemove(key, out _);
+                return _cache.Add(key, made, now);
+            }
+            if (_failedTexts.TryGetValue(text, out int failed) && failed == text.Version) return null;
+            TextStyle style = key.Style();
+            MakeInBackground(key, () => Prepared[key] = Rasterize(style, key.ScaleStep));
+            return Defer();
+        }
         if (Prepared.TryRemove(key, out var ready)) return _cache.Add(key, ready, now);
         if (_failedTexts.TryGetValue(text, out int failedVersion) && failedVersion == text.Version) return null;
         try
@@ -98,6 +142,43 @@ public sealed class ItemTextures
 
     /// <summary>Rasterises a text the way <see cref="Text"/> would; the loading screen's worker calls it too.</summary>
     public RasterImage Rasterize(TextStyle style, int scaleStep) => _texts.Rasterize(style, TextTextureKey.ScaleOf(scaleStep));
+
+    /// <summary>Takes the raster's bytes from the frame's upload allowance; false when it does not fit (the first of a frame always does).</summary>
+    private bool Allow(RasterImage image)
+    {
+        long bytes = image.Pixels.LongLength;
+        if (_uploadAllowance == long.MaxValue) return true;
+        if (_uploadAllowance <= 0) return false;
+        _uploadAllowance -= bytes;
+        return true;
+    }
+
+    /// <summary>Starts making a deferred graphic's raster on a worker, once per key at a time; a failure shows when it is drawn undeferred.</summary>
+    private void MakeInBackground(object key, Action make)
+    {
+        if (!_making.TryAdd(key, 0)) return;
+        Task.Run(() =>
+        {
+            try
+            {
+                make();
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                // Drawing it once the fade is over makes the same attempt, and logs and shows the failure.
+            }
+            finally
+            {
+                _making.TryRemove(key, out _);
+            }
+        });
+    }
+
+    private GpuTexture? Defer()
+    {
+        Deferred++;
+        return null;
+    }
 
     private GpuTexture Placeholder(double now) =>
         _cache.TryGet(PlaceholderKey, now, out var texture) ? texture : _cache.Add(PlaceholderKey, PlaceholderRaster.Create(), now);

@@ -49,6 +49,12 @@ public sealed class SceneRenderer
 
         _surface.SetClip(viewRect);
         var current = viewRect;
+        if (fade is { a: >= 1 } cover)
+        {
+            // An opaque fade hides the whole scene (a load frame): nothing under it needs drawing or making.
+            _surface.DrawQuad(null, Quad.Rect(viewRect.X, viewRect.Y, viewRect.Width, viewRect.Height), cover);
+            return;
+        }
         _surface.DrawQuad(null, Quad.Rect(viewRect.X, viewRect.Y, viewRect.Width, viewRect.Height), ViewBackground);
 
         foreach (var item in items)
@@ -87,7 +93,8 @@ public sealed class SceneRenderer
             {
                 float scale = ItemGeometry.SpriteScale(quad, sprite);
                 if (scale <= 0) return;
-                Emit(_textures.Sprite(sprite, scale, now), Snap(quad), item.Tint);
+                if (_textures.Sprite(sprite, scale, now) is not { } texture) return; // its art is still being made
+                Emit(texture, Snap(quad), item.Tint);
                 break;
             }
             case RawImage { texture: { } picture }:

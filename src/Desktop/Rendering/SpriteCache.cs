@@ -117,6 +117,26 @@ public sealed class SpriteCache
     /// </summary>
     public bool FlushDiskWrites(TimeSpan timeout) => _disk?.Flush(timeout) ?? true;
 
+    /// <summary>The sprite's raster when it is in memory already (made earlier or by a worker); never makes one.</summary>
+    public bool TryGetReady(string path, float scale, [NotNullWhen(true)] out RasterImage? image)
+    {
+        image = null;
+        if (string.IsNullOrEmpty(path) || !(scale > 0) || !float.IsFinite(scale)) return false;
+        string fullPath = Path.GetFullPath(path);
+        FileStamp stamp;
+        try
+        {
+            stamp = FileStamp.Of(fullPath);
+        }
+        catch (SpriteRasterException)
+        {
+            return false;
+        }
+        if (!TryGetFromMemory(new Key(fullPath, SpriteScaleBucket.Of(scale)), scale, stamp, out image)) return false;
+        Interlocked.Increment(ref _memoryHits);
+        return true;
+    }
+
     private RasterImage Produce(Key key, FileStamp stamp)
     {
         // Another thread may have finished this key between our memory check and this job starting.

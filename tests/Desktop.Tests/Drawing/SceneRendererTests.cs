@@ -193,4 +193,117 @@ public sealed class SceneRendererTests : IDisposable
 
         Assert.All(_surface.Quads, q => Assert.Equal(new PixelRect(547, 0, 506, 900), q.Clip));
     }
+
+    /// <summary>A renderer with caches of its own over a surface of its own, as a fresh run has.</summary>
+    private (SceneRenderer Renderer, ItemTextures Textures, RecordingSurface Surface) FreshRenderer()
+    {
+        var surface = new RecordingSurface();
+        var svg = new SvgRasterizer();
+        var textures = new ItemTextures(new GpuTextureCache(surface), new SpriteCache(null, svg), new TextRasterizer(_fonts), svg);
+        return (new SceneRenderer(surface, textures), textures, surface);
+    }
+
+    private static ViewMapping View()
+    {
+        var layout = LetterboxLayout.For(ViewWidth, ViewHeight);
+        Camera.main.pixelWidth = layout.ViewWidth;
+        Camera.main.pixelHeight = layout.ViewHeight;
+        return new ViewMapping(layout, Camera.main);
+    }
+
+    /// <summary>Each quad drawn, with the pixels of the raster it was drawn with (none for a plain one).</summary>
+    private static List<(Quad Quad, Color Tint, int Width, int Height, byte[]? Pixels)> Picture(RecordingSurface surface) =>
+        surface.Quads.Select(q =>
+        {
+            var source = q.Texture is null ? null : surface.Sources[q.Texture];
+            return (q.Quad, q.Tint, source?.Width ?? 0, source?.Height ?? 0, source?.Pixels);
+        }).ToList();
+
+    private void RoomWithArtAndText()
+    {
+        Add<Image>("Wall", new Vector2(0, 200), new Vector2(400, 200)).sprite = Sprite("Good");
+        Add<Image>("Shelf", new Vector2(-100, -200), new Vector2(120, 60)).sprite = Sprite("Good");
+        var label = Add<EngineText>("Label", new Vector2(0, -400), new Vector2(400, 80));
+        label.text = "ねこ cat";
+        label.color = new Color(0, 0, 1);
+    }
+
+    [Fact]
+    public void A_scene_prepared_on_workers_draws_the_same_pixels_as_one_made_while_drawing()
+    {
+        RoomWithArtAndText();
+        var direct = FreshRenderer();
+        direct.Renderer.Draw(DrawList.Build(), View(), 0);
+
+        var prepared = FreshRenderer();
+        var prep = Tollimar.Desktop.Hosting.ScenePreparer.Start(DrawList.Build(), View(), prepared.Textures, prepared.Textures.Sprites, null, []);
+        Assert.True(prep.Work.Wait(TimeSpan.FromSeconds(30)));
+        prepared.Textures.BeginFrame(deferring: true);
+        prepared.Renderer.Draw(DrawList.Build(), View(), 0);
+
+        Assert.Equal(0, prepared.Textures.Deferred);
+        var expected = Picture(direct.Surface);
+        var actual = Picture(prepared.Surface);
+        Assert.Equal(4, expected.Count); // the view background, two sprites and the text
+        Assert.Equal(expected.Select(p => (p.Quad, p.Tint, p.Width, p.Height)), actual.Select(p => (p.Quad, p.Tint, p.Width, p.Height)));
+        for (int i = 0; i < expected.Count; i++) Assert.Equal(expected[i].Pixels, actual[i].Pixels);
+    }
+
+    [Fact]
+    public void Under_a_fade_art_not_ready_is_left_out_made_on_a_worker_and_then_drawn_as_usual()
+    {
+        RoomWithArtAndText();
+        var direct = FreshRenderer();
+        direct.Renderer.Draw(DrawList.Build(), View(), 0);
+
+        var fading = FreshRenderer();
+        fading.Textures.BeginFrame(deferring: true);
+        fading.Renderer.Draw(DrawList.Build(), View(), 0);
+        Assert.Single(fading.Surface.Quads); // the view background alone: the rest is still being made
+        Assert.Empty(fading.Surface.Uploaded);
+
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        do
+        {
+            Thread.Sleep(10);
+            fading.Textures.BeginFrame(deferring: true);
+            fading.Renderer.Draw(DrawList.Build(), View(), waited.Elapsed.TotalSeconds);
+        } while (fading.Surface.Quads.Count < 4 && waited.Elapsed < TimeSpan.FromSeconds(30));
+
+        var expected = Picture(direct.Surface);
+        var actual = Picture(fading.Surface);
+        Assert.Equal(expected.Select(p => (p.Quad, p.Tint, p.Width, p.Height)), actual.Select(p => (p.Quad, p.Tint, p.Width, p.Height)));
+        for (int i = 0; i < expected.Count; i++) Assert.Equal(expected[i].Pixels, actual[i].Pixels);
+    }
+
+    [Fact]
+    public void Under_a_fade_uploads_are_spread_over_frames_by_the_allowance()
+    {
+        RoomWithArtAndText();
+        var textures = _renderer.Textures;
+        var prep = Tollimar.Desktop.Hosting.ScenePreparer.Start(DrawList.Build(), View(), textures, textures.Sprites, null, []);
+        Assert.True(prep.Work.Wait(TimeSpan.FromSeconds(30)));
+
+        textures.BeginFrame(deferring: true, uploadAllowanceBytes: 1);
+        Draw(now: 0);
+        Assert.Single(_surface.Uploaded); // the first upload of a frame always fits; the rest wait
+        textures.BeginFrame(deferring: true, uploadAllowanceBytes: 1);
+        Draw(now: 0.02);
+        textures.BeginFrame(deferring: true, uploadAllowanceBytes: 1);
+        Draw(now: 0.04);
+        Assert.Equal(3, _surface.Uploaded.Count);
+        Assert.Equal(4, _surface.Quads.Count);
+    }
+
+    [Fact]
+    public void An_opaque_fade_draws_only_the_fade()
+    {
+        RoomWithArtAndText();
+
+        Draw(now: 0, fade: Color.black);
+
+        Assert.Equal(new[] { (GpuTexture?)null }, _surface.Quads.Select(q => q.Texture));
+        Assert.Equal(Color.black, _surface.Quads[0].Tint);
+        Assert.Empty(_surface.Uploaded);
+    }
 }
