@@ -10,10 +10,12 @@ namespace Tollimar.Desktop.Rendering;
 /// </summary>
 public sealed class GpuTextureCache
 {
-    private sealed class Slot(GpuTexture texture, RasterImage source)
+    private sealed class Slot(GpuTexture texture, RasterImage? source)
     {
         public GpuTexture Texture { get; } = texture;
-        public RasterImage Source { get; } = source;
+
+        /// <summary>The raster uploaded, kept only where other keys may bring the same one (sprite steps); null once let go.</summary>
+        public RasterImage? Source { get; } = source;
         public int Keys { get; set; }
     }
 
@@ -24,11 +26,18 @@ public sealed class GpuTextureCache
     }
 
     public const double DefaultIdleSeconds = 5;
-    public const long DefaultBudgetBytes = 768L * 1024 * 1024;
+
+    /// <summary>
+    /// Room for two full scenes at a large window (a room's art is some 30-40 MB at 1080×1920, the
+    /// ending's with its animated texts a little more): the scene shown and the one before it,
+    /// while its textures wait out the idle time.
+    /// </summary>
+    public const long DefaultBudgetBytes = 192L * 1024 * 1024;
 
     private readonly IDrawSurface _surface;
     private readonly Dictionary<object, KeyEntry> _byKey = new();
     private readonly Dictionary<RasterImage, Slot> _bySource = new(ReferenceEqualityComparer.Instance);
+    private readonly HashSet<Slot> _slots = new();
     private long _bytes;
 
     public GpuTextureCache(IDrawSurface surface, double idleSeconds = DefaultIdleSeconds, long budgetBytes = DefaultBudgetBytes)
@@ -42,7 +51,7 @@ public sealed class GpuTextureCache
     public long BudgetBytes { get; }
 
     /// <summary>Textures on the card now.</summary>
-    public int TextureCount => _bySource.Count;
+    public int TextureCount => _slots.Count;
 
     /// <summary>Bytes of texture memory in use (4 per texel).</summary>
     public long Bytes => _bytes;
@@ -65,9 +74,11 @@ public sealed class GpuTextureCache
 
     /// <summary>
     /// Remembers <paramref name="image"/> under <paramref name="key"/>, uploading it unless the same
-    /// raster is already on the card under another key.
+    /// raster is already on the card under another key. With <paramref name="keepRaster"/> false
+    /// the raster is let go once uploaded (a text's, which no other key shares), so only the card's
+    /// copy takes memory.
     /// </summary>
-    public GpuTexture Add(object key, RasterImage image, double now)
+    public GpuTexture Add(object key, RasterImage image, double now, bool keepRaster = true)
     {
         if (_byKey.TryGetValue(key, out var existing))
         {
@@ -78,10 +89,11 @@ public sealed class GpuTextureCache
             }
             Drop(key, existing);
         }
-        if (!_bySource.TryGetValue(image, out var slot))
+        if (!keepRaster || !_bySource.TryGetValue(image, out var slot))
         {
-            slot = new Slot(_surface.Upload(image), image);
-            _bySource[image] = slot;
+            slot = new Slot(_surface.Upload(image), keepRaster ? image : null);
+            if (keepRaster) _bySource[image] = slot;
+            _slots.Add(slot);
             _bytes += slot.Texture.Bytes;
             Uploads++;
         }
@@ -107,7 +119,8 @@ public sealed class GpuTextureCache
     /// <summary>Frees every texture (the window is closing).</summary>
     public void Clear()
     {
-        foreach (var slot in _bySource.Values) _surface.Release(slot.Texture);
+        foreach (var slot in _slots) _surface.Release(slot.Texture);
+        _slots.Clear();
         _bySource.Clear();
         _byKey.Clear();
         _bytes = 0;
@@ -118,7 +131,8 @@ public sealed class GpuTextureCache
         _byKey.Remove(key);
         var slot = entry.Slot;
         if (--slot.Keys > 0) return;
-        _bySource.Remove(slot.Source);
+        if (slot.Source is not null) _bySource.Remove(slot.Source);
+        _slots.Remove(slot);
         _bytes -= slot.Texture.Bytes;
         _surface.Release(slot.Texture);
     }

@@ -107,29 +107,80 @@ public sealed class ItemTextures
         }
     }
 
-    /// <summary>The text's texture for its box at <paramref name="pixelsPerUnit"/>, or null when it cannot be made.</summary>
+    /// <summary>
+    /// Text scale steps either side of the raster on screen within which a text whose scale is
+    /// changing keeps that raster, drawn scaled: 6 of 64 per doubling, under 7 %.
+    /// </summary>
+    public const int TextBandSteps = 6;
+
+    /// <summary>How long a text's scale stays on one step before it counts as settled and is rasterised at that step.</summary>
+    public const double TextSettleSeconds = 0.15;
+
+    /// <summary>Per text element: the scale step asked for last, since when, and the raster on screen.</summary>
+    private sealed class TextScaleState
+    {
+        public int Step = int.MinValue;
+        public double Since;
+        public TextTextureKey? Shown;
+    }
+
+    private readonly System.Runtime.CompilerServices.ConditionalWeakTable<Tollimar.Engine.UI.Text, TextScaleState> _textScales = new();
+
+    /// <summary>Text rasters made so far (not counting those made ahead on workers).</summary>
+    public int TextsRasterized { get; private set; }
+
+    /// <summary>
+    /// The text's texture for its box at <paramref name="pixelsPerUnit"/>, or null when it cannot be made.
+    /// While the text's scale keeps changing (an animation), the raster on screen is reused as long
+    /// as the scale stays within <see cref="TextBandSteps"/> of it, drawn scaled; once the scale has
+    /// held one step for <see cref="TextSettleSeconds"/>, or leaves the band, it is rasterised at
+    /// its own step again, texel for pixel.
+    /// </summary>
     public GpuTexture? Text(Tollimar.Engine.UI.Text text, Vector2 box, float pixelsPerUnit, double now)
     {
         var key = TextTextureKey.For(text, box, pixelsPerUnit);
-        if (_cache.TryGet(key, now, out var texture)) return texture;
+        var scale = _textScales.GetOrCreateValue(text);
+        if (scale.Step != key.ScaleStep)
+        {
+            scale.Step = key.ScaleStep;
+            scale.Since = now;
+        }
+        if (_cache.TryGet(key, now, out var texture))
+        {
+            scale.Shown = key;
+            return texture;
+        }
+        bool settled = now - scale.Since >= TextSettleSeconds;
+        if (!settled && scale.Shown is { } shown && ReferenceEquals(shown.Component, text) && shown.Version == key.Version && shown.Box == key.Box
+            && Math.Abs(shown.ScaleStep - key.ScaleStep) <= TextBandSteps && _cache.TryGet(shown, now, out var near))
+            return near;
+        var made = MakeText(text, key, now);
+        if (made is not null) scale.Shown = key;
+        return made;
+    }
+
+    private GpuTexture? MakeText(Tollimar.Engine.UI.Text text, TextTextureKey key, double now)
+    {
         if (Deferring)
         {
             if (Prepared.TryGetValue(key, out var made))
             {
                 if (!Allow(made)) return Defer();
                 Prepared.TryRemove(key, out _);
-                return _cache.Add(key, made, now);
+                return _cache.Add(key, made, now, keepRaster: false);
             }
             if (_failedTexts.TryGetValue(text, out int failed) && failed == text.Version) return null;
             TextStyle style = key.Style();
             MakeInBackground(key, () => Prepared[key] = Rasterize(style, key.ScaleStep));
             return Defer();
         }
-        if (Prepared.TryRemove(key, out var ready)) return _cache.Add(key, ready, now);
+        if (Prepared.TryRemove(key, out var ready)) return _cache.Add(key, ready, now, keepRaster: false);
         if (_failedTexts.TryGetValue(text, out int failedVersion) && failedVersion == text.Version) return null;
         try
         {
-            return _cache.Add(key, Rasterize(key.Style(), key.ScaleStep), now);
+            var raster = Rasterize(key.Style(), key.ScaleStep);
+            TextsRasterized++;
+            return _cache.Add(key, raster, now, keepRaster: false);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {

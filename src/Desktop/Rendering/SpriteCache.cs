@@ -16,7 +16,12 @@ namespace Tollimar.Desktop.Rendering;
 /// </summary>
 public sealed class SpriteCache
 {
-    public const long DefaultMemoryBudgetBytes = 256L * 1024 * 1024;
+    /// <summary>
+    /// Enough for the rasters of a scene and the next one at a large window (a room's sprites are
+    /// some 30-40 MB at 1080×1920): what is drawn lives on the card as well, so this cache only
+    /// needs to carry rasters from the workers to their upload and across a scene change.
+    /// </summary>
+    public const long DefaultMemoryBudgetBytes = 96L * 1024 * 1024;
 
     private readonly record struct Key(string Path, int Bucket);
 
