@@ -15,8 +15,9 @@ namespace Tollimar.Desktop.Hosting;
 /// <summary>
 /// One frame in the window, in order: window shortcuts, the camera sized to the view, the mouse
 /// turned into pointer events, the world stepped by the real time that passed, the sound streams
-/// fed, the draw list drawn (with the scene fader on top) and the frame shown. A fault in the
-/// step or the drawing is logged and the next frame runs.
+/// fed, the draw list drawn (with the scene fader on top) and the frame shown. A frame that would
+/// show just what is on screen already is not drawn again (see <see cref="UnchangedFrames"/>).
+/// A fault in the step or the drawing is logged and the next frame runs.
 /// </summary>
 internal sealed class WindowSession
 {
@@ -31,6 +32,7 @@ internal sealed class WindowSession
     private readonly PointerTracker _pointer;
     private readonly FrameFaults _faults = new();
     private readonly PointerShape _pointerShape = new();
+    private readonly UnchangedFrames _unchanged = new();
     private readonly Stopwatch _clock = Stopwatch.StartNew();
 
     public WindowSession(GameWindow window, RaylibDrawSurface surface, SceneRenderer renderer, RaylibAudioDevice? audio, QuitSignals signals)
@@ -128,7 +130,21 @@ internal sealed class WindowSession
         {
             _faults.Report("sound", e);
         }
-        Present(layout, capture: null);
+        var items = DrawList.Build();
+        // The developer inspector draws over the frame and changes on its own, so with it every frame is drawn.
+        if (Inspector is null && _unchanged.Unchanged(items, layout, SceneFader.IsFading || Preparing, _clock.Elapsed.TotalSeconds))
+        {
+            Recorder?.GameWorkDone(0, drawn: false);
+            _window.SkipFrame();
+            Recorder?.FrameShown();
+        }
+        else
+        {
+            int deferred = _renderer.Textures.Deferred;
+            Present(layout, capture: null, items);
+            // Something left out for want of its art is drawn again as soon as it may be ready.
+            if (_renderer.Textures.Deferred != deferred) _unchanged.Invalidate();
+        }
         Frames++;
     }
 
@@ -155,7 +171,8 @@ internal sealed class WindowSession
     public void Screenshot(string path)
     {
         RasterImage? picture = null;
-        Present(FitCamera(), () => picture = ScreenCapture.Read());
+        Present(FitCamera(), () => picture = ScreenCapture.Read(), DrawList.Build());
+        _unchanged.Invalidate();
         if (picture is null) throw new InvalidOperationException("the window's picture could not be read");
         PngFile.Write(path, picture);
         Engine.Diagnostics.Log.Info($"screenshot saved: {path} ({picture.Width}x{picture.Height})");
@@ -175,7 +192,7 @@ internal sealed class WindowSession
         return layout;
     }
 
-    private void Present(LetterboxLayout layout, Action? capture)
+    private void Present(LetterboxLayout layout, Action? capture, IReadOnlyList<DrawItem> items)
     {
         _window.BeginFrame();
         _surface.Begin();
@@ -183,7 +200,7 @@ internal sealed class WindowSession
         {
             var fade = SceneFader.Alpha > 0 ? SceneFader.Color with { a = SceneFader.Color.a * SceneFader.Alpha } : (Color?)null;
             var view = new ViewMapping(layout, Camera.main);
-            _renderer.Draw(DrawList.Build(), view, _clock.Elapsed.TotalSeconds, fade);
+            _renderer.Draw(items, view, _clock.Elapsed.TotalSeconds, fade);
             Inspector?.Draw(_surface, _renderer.Textures, view, _clock.Elapsed.TotalSeconds);
         }
         catch (Exception e)

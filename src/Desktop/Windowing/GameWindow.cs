@@ -19,6 +19,10 @@ internal sealed class GameWindow : IDisposable, Engine.Device.IScreenHost
     private X11PointerInput? _x11;
     // The window's place and size the last time it was a window (full screen keeps them for the way back).
     private DesktopRect _windowed;
+    private long _period;       // Stopwatch ticks per frame; 0 for no limit
+    private long _deadline;     // when the frame being run should end, in Stopwatch ticks
+    private long _lastEnd = System.Diagnostics.Stopwatch.GetTimestamp();
+    private float _frameSeconds;
 
     private GameWindow() => _open = true;
 
@@ -61,8 +65,11 @@ internal sealed class GameWindow : IDisposable, Engine.Device.IScreenHost
 
         int refresh = Raylib.GetMonitorRefreshRate(monitor);
         // Vsync alone does not hold every driver back (a virtual display has no refresh), so the
-        // display's own rate also caps the loop.
-        Raylib.SetTargetFPS(settings.Fps ?? (refresh > 0 ? refresh : 60));
+        // display's own rate also caps the loop. The wait is a sleep of this class's own: Raylib's
+        // would spin on the processor for the last part of every frame.
+        Raylib.SetTargetFPS(0);
+        int fps = settings.Fps ?? (refresh > 0 ? refresh : 60);
+        window._period = fps > 0 ? System.Diagnostics.Stopwatch.Frequency / fps : 0;
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         window.NoteWindowed();
         var at = Raylib.GetWindowPosition();
@@ -139,8 +146,8 @@ internal sealed class GameWindow : IDisposable, Engine.Device.IScreenHost
     /// <summary>The close button was pressed (or the window system asked the window to close).</summary>
     public bool CloseRequested => Raylib.WindowShouldClose();
 
-    /// <summary>Seconds the last frame took, as Raylib measured it.</summary>
-    public float FrameSeconds => Raylib.GetFrameTime();
+    /// <summary>Seconds the last frame took, from the end of the one before to its end (its wait included).</summary>
+    public float FrameSeconds => _frameSeconds;
 
     /// <summary>F11 or Alt+Enter switch between the window and the whole screen; Escape is handed to the game.</summary>
     public void HandleShortcuts()
@@ -234,8 +241,41 @@ internal sealed class GameWindow : IDisposable, Engine.Device.IScreenHost
 
     public void BeginFrame() => Raylib.BeginDrawing();
 
-    /// <summary>Shows the frame, waits for the display or the frame rate, and reads the new input.</summary>
-    public void EndFrame() => Raylib.EndDrawing();
+    /// <summary>Shows the frame, reads the new input, and waits for the frame rate.</summary>
+    public void EndFrame()
+    {
+        Raylib.EndDrawing();
+        Pace();
+    }
+
+    /// <summary>A frame with nothing new to show: the picture on screen stays, the new input is read, and the frame rate is waited for.</summary>
+    public void SkipFrame()
+    {
+        Raylib.PollInputEvents();
+        Pace();
+    }
+
+    /// <summary>
+    /// Sleeps until the frame's planned end; the plan advances by one period per frame, so the rate
+    /// holds on average, and a frame that ran late starts a new plan rather than hurrying the next.
+    /// </summary>
+    private void Pace()
+    {
+        long now = System.Diagnostics.Stopwatch.GetTimestamp();
+        if (_period > 0)
+        {
+            _deadline += _period;
+            if (_deadline < now - _period) _deadline = now;
+            long wait = _deadline - now;
+            if (wait > 0)
+            {
+                Thread.Sleep(TimeSpan.FromTicks(wait * TimeSpan.TicksPerSecond / System.Diagnostics.Stopwatch.Frequency));
+                now = System.Diagnostics.Stopwatch.GetTimestamp();
+            }
+        }
+        _frameSeconds = (float)((now - _lastEnd) / (double)System.Diagnostics.Stopwatch.Frequency);
+        _lastEnd = now;
+    }
 
     public void Dispose()
     {
