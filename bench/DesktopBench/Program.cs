@@ -50,7 +50,7 @@ internal static class Program
             // One warm cache, filled once before the rounds; each warm run starts from a copy of it with fresh settings.
             string warmCache = Path.Combine(work, "warm");
             Child(display.Name, work, [.. game, "--data-dir", warmCache, "--window-size", "540x960", "--bench-frames", "60"], "fill the cache");
-            Child(display.Name, work, [.. game, "--data-dir", warmCache, "--window-size", "540x960", "--fps", "0", "--drive", Path.Combine(drives, "Rooms.drive")], "fill the cache");
+            Child(display.Name, work, [.. game, "--data-dir", warmCache, "--window-size", "540x960", "--drive", Path.Combine(drives, "Rooms.drive")], "fill the cache");
             Child(display.Name, work, [.. game, "--data-dir", warmCache, "--window-size", "540x960", "--scene", "Ending", "--drive", Path.Combine(drives, "Ending.drive")], "fill the cache");
 
             var results = new Dictionary<string, List<RunReport>>();
@@ -65,8 +65,8 @@ internal static class Program
                 Add("bare", Child(display.Name, work, ["dotnet", bare, "--frames", IdleFrames.ToString(CultureInfo.InvariantCulture)], "bare"));
                 Add("start-empty", Child(display.Name, work, [.. Common(false), "--bench-frames", IdleFrames.ToString(CultureInfo.InvariantCulture)], "start, empty cache"));
                 Add("bare-fast", Child(display.Name, work, ["dotnet", bare, "--frames", IdleFrames.ToString(CultureInfo.InvariantCulture), "--fps", "0"], "bare, unpaced"));
-                Add("rooms-warm", Child(display.Name, work, [.. Common(true), "--fps", "0", "--drive", Path.Combine(drives, "Rooms.drive")], "rooms, warm cache"));
-                Add("rooms-empty", Child(display.Name, work, [.. Common(false), "--fps", "0", "--drive", Path.Combine(drives, "Rooms.drive")], "rooms, empty cache"));
+                Add("rooms-warm", Child(display.Name, work, [.. Common(true), "--drive", Path.Combine(drives, "Rooms.drive")], "rooms, warm cache"));
+                Add("rooms-empty", Child(display.Name, work, [.. Common(false), "--drive", Path.Combine(drives, "Rooms.drive")], "rooms, empty cache"));
                 Add("ending", Child(display.Name, work, [.. Common(true), "--scene", "Ending", "--drive", Path.Combine(drives, "Ending.drive")], "ending"));
             }
 
@@ -91,6 +91,7 @@ internal static class Program
         Line("start to first title frame with art, empty cache (ms)", bareStart, Stat.Of(r["start-empty"].Select(x => x.StartToFirstFrameMs("Title"))), "<= 1.4x", g => g.Median <= 1.4 * bareStart.Median);
 
         var bareFrame = Stat.Of(bareFast.Select(x => Median(x.Frames.Skip(IdleWarmUp).Select(f => f.WallMs))));
+        var bareGameUnpaced = Stat.Of(bareFast.Select(x => Median(x.Frames.Skip(IdleWarmUp).Select(f => f.GameMs))));
         foreach (var (key, cache) in new[] { ("rooms-warm", "warm"), ("rooms-empty", "empty") })
         {
             var changes = r[key].Select(x => SceneChange.Find(x.Frames)).ToList();
@@ -102,6 +103,7 @@ internal static class Program
                 bool room = c > 0;
                 Line($"{names[c]}, {cache}: longest frame (ms)", bareFrame, Stat.Of(these.Select(x => x.LongestMs)), room ? "< 16 ms" : "", room ? g => g.Max < 16 : null);
                 Line($"{names[c]}, {cache}: first frame after (ms)", bareFrame, Stat.Of(these.Select(x => x.AfterMs)), room ? "< 16 ms" : "", room ? g => g.Max < 16 : null);
+                Line($"{names[c]}, {cache}: most game code in a frame (ms)", bareGameUnpaced, Stat.Of(these.Select(x => x.LongestGameMs)), "", null);
             }
         }
 
@@ -112,7 +114,7 @@ internal static class Program
         var bareCpu = Stat.Of(bareIdle.Select(f => Median(f.Select(x => x.CpuMs))));
         var bareGame = Stat.Of(bareIdle.Select(f => Median(f.Select(x => x.GameMs))));
         Line("main-thread CPU per frame, idle title, 60 fps (ms)", bareCpu, Stat.Of(titleIdle.Select(f => Median(f.Select(x => x.CpuMs)))), "near 0", null);
-        Line("main-thread CPU per frame, busy room, unpaced (ms)", Stat.Of(bareFast.Select(x => Median(x.Frames.Skip(IdleWarmUp).Select(f => f.CpuMs)))), Stat.Of(roomBusy.Select(f => Median(f.Select(x => x.CpuMs)))), "", null);
+        Line("main-thread CPU per frame, busy room, 60 fps (ms)", bareCpu, Stat.Of(roomBusy.Select(f => Median(f.Select(x => x.CpuMs)))), "", null);
         Line("main-thread CPU per frame, ending at confetti peak (ms)", bareCpu, Stat.Of(endingPeak.Select(f => Median(f.Select(x => x.CpuMs)))), "", null);
         Line("game code per frame, idle title (ms)", bareGame, Stat.Of(titleIdle.Select(f => Median(f.Select(x => x.GameMs)))), "", null);
         Line("game code per frame, busy room (ms)", bareGame, Stat.Of(roomBusy.Select(f => Median(f.Select(x => x.GameMs)))), "<= 0.5 ms", g => g.Median <= 0.5);
@@ -129,6 +131,7 @@ internal static class Program
         var ending = r["ending"];
         Console.WriteLine();
         Console.WriteLine($"ending confetti peak: {Median(ending.Select(x => (double)x.Frames.Max(f => f.Quads))):F0} quads; frames measured there per run: {Median(endingPeak.Select(f => (double)f.Count)):F0}");
+        Console.WriteLine("room-change rows: the bare column is the bare window's median unpaced frame; a goal marked on a row holds for the worst round (max), other goals for the median");
         Console.WriteLine($"frames drawn / run on the idle title: {Median(titleIdle.Select(f => (double)f.Count(x => x.Drawn))):F0} / {Median(titleIdle.Select(f => (double)f.Count)):F0}");
     }
 

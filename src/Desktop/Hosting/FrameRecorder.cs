@@ -8,6 +8,7 @@ namespace Tollimar.Desktop.Hosting;
 /// <summary>One frame as the benchmark sees it.</summary>
 /// <param name="StartUnixMs">Wall clock when the frame began.</param>
 /// <param name="WallMs">From this frame's start to the next one's: everything the frame cost, waiting included.</param>
+/// <param name="WaitMs">Of that, the sleep for the frame rate: the frame's cost is the rest.</param>
 /// <param name="GameMs">The game's own work: input, the step, the draw list and the drawing calls, not the driver's flush or the wait.</param>
 /// <param name="CpuMs">CPU time of the main thread over <paramref name="WallMs"/>.</param>
 /// <param name="Scene">The active scene when the frame was drawn.</param>
@@ -15,7 +16,7 @@ namespace Tollimar.Desktop.Hosting;
 /// <param name="Quads">Quads drawn.</param>
 /// <param name="Drawn">The frame was drawn (not skipped as unchanged).</param>
 /// <param name="ShownUnixMs">Wall clock when the driver had shown the frame.</param>
-internal sealed record FrameSample(double StartUnixMs, double ShownUnixMs, double WallMs, double GameMs, double CpuMs, string Scene, bool Fading, int Quads, bool Drawn);
+internal sealed record FrameSample(double StartUnixMs, double ShownUnixMs, double WallMs, double WaitMs, double GameMs, double CpuMs, string Scene, bool Fading, int Quads, bool Drawn);
 
 /// <summary>
 /// Records every frame of a benchmark run (<c>--bench-report</c>) and the peak resident memory of
@@ -27,7 +28,7 @@ internal sealed class FrameRecorder
     private readonly List<FrameSample> _frames = new();
     private readonly Dictionary<string, long> _peakKb = new(StringComparer.Ordinal);
     private long _frameStart;
-    private double _frameStartUnixMs, _shownUnixMs, _cpuStart, _gameMs;
+    private double _frameStartUnixMs, _shownUnixMs, _waitMs, _cpuStart, _gameMs;
     private string _scene = "", _peakScene = "";
     private bool _fading, _drawn, _open;
     private int _quads;
@@ -43,7 +44,7 @@ internal sealed class FrameRecorder
         long now = Stopwatch.GetTimestamp();
         double cpu = ThreadClock.CpuMs();
         if (_open)
-            _frames.Add(new FrameSample(_frameStartUnixMs, _shownUnixMs, Stopwatch.GetElapsedTime(_frameStart, now).TotalMilliseconds, _gameMs,
+            _frames.Add(new FrameSample(_frameStartUnixMs, _shownUnixMs, Stopwatch.GetElapsedTime(_frameStart, now).TotalMilliseconds, _waitMs, _gameMs,
                 cpu - _cpuStart, _scene, _fading, _quads, _drawn));
         string scene = SceneManager.GetActiveScene()?.name ?? "";
         if (scene != _peakScene)
@@ -58,6 +59,7 @@ internal sealed class FrameRecorder
         _cpuStart = ThreadClock.CpuMs();
         _gameMs = 0;
         _shownUnixMs = 0;
+        _waitMs = 0;
         _drawn = false;
     }
 
@@ -71,8 +73,12 @@ internal sealed class FrameRecorder
         _drawn = drawn;
     }
 
-    /// <summary>Called once the driver has shown the frame.</summary>
-    public void FrameShown() => _shownUnixMs = BenchReport.UnixMsNow();
+    /// <summary>Called once the driver has shown the frame and the frame rate's sleep is over.</summary>
+    public void FrameShown(double waitedMs)
+    {
+        _shownUnixMs = BenchReport.UnixMsNow() - waitedMs;
+        _waitMs = waitedMs;
+    }
 
     /// <summary>Closes the last frame and notes the last scene's peak.</summary>
     public void Finish()

@@ -136,7 +136,7 @@ internal sealed class WindowSession
         {
             Recorder?.GameWorkDone(0, drawn: false);
             _window.SkipFrame();
-            Recorder?.FrameShown();
+            Recorder?.FrameShown(_window.LastWaitMs);
         }
         else
         {
@@ -219,7 +219,7 @@ internal sealed class WindowSession
         finally
         {
             _window.EndFrame();
-            Recorder?.FrameShown();
+            Recorder?.FrameShown(_window.LastWaitMs);
         }
     }
 

@@ -24,6 +24,9 @@ internal sealed class GameWindow : IDisposable, Engine.Device.IScreenHost
     private long _lastEnd = System.Diagnostics.Stopwatch.GetTimestamp();
     private float _frameSeconds;
 
+    /// <summary>Milliseconds the last frame slept for the frame rate.</summary>
+    public double LastWaitMs { get; private set; }
+
     private GameWindow() => _open = true;
 
     /// <exception cref="WindowUnavailableException">There is no display, or Raylib could not open a window on it.</exception>
@@ -262,6 +265,7 @@ internal sealed class GameWindow : IDisposable, Engine.Device.IScreenHost
     private void Pace()
     {
         long now = System.Diagnostics.Stopwatch.GetTimestamp();
+        long slept = now;
         if (_period > 0)
         {
             _deadline += _period;
@@ -273,6 +277,7 @@ internal sealed class GameWindow : IDisposable, Engine.Device.IScreenHost
                 now = System.Diagnostics.Stopwatch.GetTimestamp();
             }
         }
+        LastWaitMs = (now - slept) * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
         _frameSeconds = (float)((now - _lastEnd) / (double)System.Diagnostics.Stopwatch.Frequency);
         _lastEnd = now;
     }
