@@ -9,6 +9,6 @@ cd "$(dirname "$0")/.."
 out="${1:-artifacts/aot}"
 rid="linux-$(uname -m | sed -e 's/x86_64/x64/' -e 's/aarch64/arm64/')"
 scripts/setup.sh >/dev/null || true
-dotnet publish src/Desktop/Tollimar.Desktop.csproj -c Release -r "$rid" -p:PublishAot=true \
-  -p:StripSymbols=true -o "$out" --nologo -v quiet -clp:ErrorsOnly
+dotnet publish src/Desktop/Tollimar.Desktop.csproj -c Release -r "$rid" -p:NativeBuild=true \
+  -o "$out" --nologo -v quiet -clp:ErrorsOnly
 echo "publish-aot: $out/Tollimar"

@@ -31,7 +31,7 @@ internal sealed class ScenePreparer
 
     public static ScenePreparer Start(
         IReadOnlyList<DrawItem> items, ViewMapping view, ItemTextures textures, SpriteCache sprites,
-        RaylibAudioDevice? audio, IEnumerable<AudioClip> clips)
+        RaylibAudioDevice? audio, IEnumerable<AudioClip> clips, int? workers = null)
     {
         var prep = new ScenePreparer();
         var spriteSeen = new HashSet<SpriteTextureKey>();
@@ -61,7 +61,8 @@ internal sealed class ScenePreparer
             foreach (var clip in clips.Where(c => c.FilePath is not null).DistinctBy(c => c.FilePath))
                 prep._jobs.Add(() => audio.Preload(new[] { clip }));
 
-        prep.Work = Task.Run(() => Parallel.ForEach(prep._jobs, job =>
+        var parallel = new ParallelOptions { MaxDegreeOfParallelism = workers ?? -1 };
+        prep.Work = Task.Run(() => Parallel.ForEach(prep._jobs, parallel, job =>
         {
             try
             {

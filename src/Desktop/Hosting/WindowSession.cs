@@ -57,6 +57,12 @@ internal sealed class WindowSession
     /// <summary>Texture bytes a frame uploads at most while a fade runs, so a new scene's textures go up over several frames.</summary>
     public const long FadeUploadBytesPerFrame = 6L * 1024 * 1024;
 
+    /// <summary>
+    /// Workers that make a new scene's art during its fade: a few, not every core, so the frames
+    /// of the fade (and a software renderer's own threads) keep the processor they need.
+    /// </summary>
+    private static int FadeWorkers => Math.Clamp(Environment.ProcessorCount / 3, 1, 4);
+
     /// <summary>True while the art of a scene just loaded is still being made on workers.</summary>
     public bool Preparing => _preparing is { Work.IsCompleted: false };
 
@@ -70,7 +76,8 @@ internal sealed class WindowSession
         try
         {
             var textures = _renderer.Textures;
-            _preparing = ScenePreparer.Start(DrawList.Build(), new ViewMapping(layout, Camera.main), textures, textures.Sprites, null, Array.Empty<Engine.Audio.AudioClip>());
+            _preparing = ScenePreparer.Start(DrawList.Build(), new ViewMapping(layout, Camera.main), textures, textures.Sprites, null,
+                Array.Empty<Engine.Audio.AudioClip>(), FadeWorkers);
         }
         catch (Exception e)
         {
