@@ -180,7 +180,24 @@ internal static class Program
         return dir;
     }
 
+    /// <summary>Runs lost because the X server refused the window's connection (it happens on a shared machine); each is run again once.</summary>
+    private static int _displayRetries;
+
     private static RunReport Child(string display, string work, string[] command, string label)
+    {
+        try
+        {
+            return ChildOnce(display, work, command, label);
+        }
+        catch (InvalidOperationException e) when (e.Message.Contains("Failed to open display", StringComparison.Ordinal) && _displayRetries < 5)
+        {
+            _displayRetries++;
+            Console.WriteLine($"  {label}: the X server refused the window; run again ({_displayRetries} so far)");
+            return ChildOnce(display, work, command, label);
+        }
+    }
+
+    private static RunReport ChildOnce(string display, string work, string[] command, string label)
     {
         string report = Path.Combine(work, $"report-{Guid.NewGuid():N}.json");
         var start = new ProcessStartInfo(command[0]) { RedirectStandardOutput = true, RedirectStandardError = true };
