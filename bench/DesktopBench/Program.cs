@@ -193,6 +193,7 @@ internal static class Program
         {
             _displayRetries++;
             Console.WriteLine($"  {label}: the X server refused the window; run again ({_displayRetries} so far)");
+            Thread.Sleep(1000);
             return ChildOnce(display, work, command, label);
         }
     }
