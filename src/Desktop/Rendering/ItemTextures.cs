@@ -108,20 +108,23 @@ public sealed class ItemTextures
     }
 
     /// <summary>
-    /// Text scale steps either side of the raster on screen within which a text whose scale is
-    /// changing keeps that raster, drawn scaled: 6 of 64 per doubling, under 7 %.
+    /// The band a text's scale is rounded to while it changes: 8 of the 64 text steps per doubling
+    /// (about 9 %), the sprites' grid. An animated text is drawn scaled from the raster of its band,
+    /// so a hop or a pulse needs a handful of rasters, not one per frame.
     /// </summary>
-    public const int TextBandSteps = 6;
+    public const int TextBandSteps = 8;
 
     /// <summary>How long a text's scale stays on one step before it counts as settled and is rasterised at that step.</summary>
     public const double TextSettleSeconds = 0.15;
 
-    /// <summary>Per text element: the scale step asked for last, since when, and the raster on screen.</summary>
+    /// <summary>Per text element: the scale step asked for last and since when, and the style of its version and box.</summary>
     private sealed class TextScaleState
     {
         public int Step = int.MinValue;
-        public double Since;
-        public TextTextureKey? Shown;
+        public double Since = double.NegativeInfinity;
+        public int StyleVersion = -1;
+        public Vector2 StyleBox;
+        public TextStyle? Style;
     }
 
     private readonly System.Runtime.CompilerServices.ConditionalWeakTable<Tollimar.Engine.UI.Text, TextScaleState> _textScales = new();
@@ -129,37 +132,46 @@ public sealed class ItemTextures
     /// <summary>Text rasters made so far (not counting those made ahead on workers).</summary>
     public int TextsRasterized { get; private set; }
 
+    /// <summary>The band a text scale step falls in (its lower edge's step).</summary>
+    public static int TextBandOf(int step) => (int)Math.Floor(step / (double)TextBandSteps) * TextBandSteps;
+
     /// <summary>
     /// The text's texture for its box at <paramref name="pixelsPerUnit"/>, or null when it cannot be made.
-    /// While the text's scale keeps changing (an animation), the raster on screen is reused as long
-    /// as the scale stays within <see cref="TextBandSteps"/> of it, drawn scaled; once the scale has
-    /// held one step for <see cref="TextSettleSeconds"/>, or leaves the band, it is rasterised at
-    /// its own step again, texel for pixel.
+    /// Texts that look the same (the same string, font, size, box and scale; the colour is the
+    /// tint) share one texture, as a letter's outline layers do. A text seen for the first time,
+    /// or whose scale has held one step for <see cref="TextSettleSeconds"/>, is drawn from a raster
+    /// at its own scale, texel for pixel; while its scale keeps changing (an animation) it is drawn
+    /// scaled from the raster of its band (<see cref="TextBandSteps"/>), made once per band.
     /// </summary>
     public GpuTexture? Text(Tollimar.Engine.UI.Text text, Vector2 box, float pixelsPerUnit, double now)
     {
         var key = TextTextureKey.For(text, box, pixelsPerUnit);
-        var scale = _textScales.GetOrCreateValue(text);
-        if (scale.Step != key.ScaleStep)
+        var state = _textScales.GetOrCreateValue(text);
+        if (state.Step != key.ScaleStep)
         {
-            scale.Step = key.ScaleStep;
-            scale.Since = now;
+            // The first sight of a text counts as settled: a text that does not move is made once, at its own scale.
+            if (state.Step != int.MinValue) state.Since = now;
+            state.Step = key.ScaleStep;
         }
-        if (_cache.TryGet(key, now, out var texture))
+        if (state.Style is null || state.StyleVersion != key.Version || state.StyleBox != box)
         {
-            scale.Shown = key;
-            return texture;
+            state.Style = key.Style();
+            state.StyleVersion = key.Version;
+            state.StyleBox = box;
         }
-        bool settled = now - scale.Since >= TextSettleSeconds;
-        if (!settled && scale.Shown is { } shown && ReferenceEquals(shown.Component, text) && shown.Version == key.Version && shown.Box == key.Box
-            && Math.Abs(shown.ScaleStep - key.ScaleStep) <= TextBandSteps && _cache.TryGet(shown, now, out var near))
-            return near;
-        var made = MakeText(text, key, now);
-        if (made is not null) scale.Shown = key;
-        return made;
+        var exact = new TextRasterKey(state.Style, key.ScaleStep);
+        if (_cache.TryGet(exact, now, out var texture)) return texture;
+        if (now - state.Since < TextSettleSeconds)
+        {
+            var band = new TextRasterKey(state.Style, TextBandOf(key.ScaleStep));
+            if (_cache.TryGet(band, now, out var near)) return near;
+            return MakeText(text, key with { ScaleStep = band.ScaleStep }, band, now);
+        }
+        return MakeText(text, key, exact, now);
     }
 
-    private GpuTexture? MakeText(Tollimar.Engine.UI.Text text, TextTextureKey key, double now)
+    /// <summary>Makes (or takes from what was made ahead) the text's raster at <paramref name="key"/>'s step, stored under <paramref name="raster"/>.</summary>
+    private GpuTexture? MakeText(Tollimar.Engine.UI.Text text, TextTextureKey key, TextRasterKey raster, double now)
     {
         if (Deferring)
         {
@@ -167,20 +179,20 @@ public sealed class ItemTextures
             {
                 if (!Allow(made)) return Defer();
                 Prepared.TryRemove(key, out _);
-                return _cache.Add(key, made, now, keepRaster: false);
+                return _cache.Add(raster, made, now, keepRaster: false);
             }
             if (_failedTexts.TryGetValue(text, out int failed) && failed == text.Version) return null;
-            TextStyle style = key.Style();
+            TextStyle style = raster.Style;
             MakeInBackground(key, () => Prepared[key] = Rasterize(style, key.ScaleStep));
             return Defer();
         }
-        if (Prepared.TryRemove(key, out var ready)) return _cache.Add(key, ready, now, keepRaster: false);
+        if (Prepared.TryRemove(key, out var ready)) return _cache.Add(raster, ready, now, keepRaster: false);
         if (_failedTexts.TryGetValue(text, out int failedVersion) && failedVersion == text.Version) return null;
         try
         {
-            var raster = Rasterize(key.Style(), key.ScaleStep);
+            var made = Rasterize(raster.Style, key.ScaleStep);
             TextsRasterized++;
-            return _cache.Add(key, raster, now, keepRaster: false);
+            return _cache.Add(raster, made, now, keepRaster: false);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {

@@ -40,3 +40,6 @@ public readonly record struct TextTextureKey(Tollimar.Engine.UI.Text Component, 
         Component.text, Component.font, Component.fontSize, Component.lineSpacing, Component.alignment,
         TextColor.White, Box.X, Box.Y, Component.bold);
 }
+
+/// <summary>A text raster by what it shows: the style (string, font, size, box; drawn in white) at a scale step. Texts that look alike share it.</summary>
+public readonly record struct TextRasterKey(TextStyle Style, int ScaleStep);

@@ -308,32 +308,40 @@ public sealed class SceneRendererTests : IDisposable
     }
 
     [Fact]
-    public void A_text_whose_scale_changes_reuses_its_raster_within_the_band_and_is_redone_once_the_scale_settles()
+    public void A_text_whose_scale_changes_reuses_its_band_s_raster_and_is_redone_once_the_scale_settles()
     {
         var hop = Group("Hop", Vector2.Zero, new Vector2(400, 80));
         var text = Add<EngineText>("Letter", Vector2.Zero, new Vector2(400, 80), hop);
         text.text = "ね";
+        var shadow = Add<EngineText>("Shadow", Vector2.Zero, new Vector2(400, 80), hop);
+        shadow.text = "ね";
+        shadow.color = Color.black;
 
         double now = 0;
-        foreach (float scale in new[] { 1.00f, 1.01f, 1.02f, 1.03f, 1.04f })
+        Draw(now);
+        Assert.Single(_surface.Uploaded); // first sight: at its own scale, and the shadow, alike but for its tint, shares it
+        Assert.Equal(216, _surface.Uploaded[0].Width);
+        Assert.Same(_surface.Quads[1].Texture, _surface.Quads[2].Texture);
+
+        foreach (float scale in new[] { 1.01f, 1.02f, 1.03f, 1.04f })
         {
             hop.localScale = new Vector3(scale, scale, 1);
             Draw(now += 0.02);
         }
-        Assert.Single(_surface.Uploaded); // every frame of the change drew the first raster, scaled
-        Assert.Equal(216, _surface.Uploaded[0].Width);
+        Assert.Equal(2, _surface.Uploaded.Count); // the whole change drew from one raster, its band's
         Assert.InRange(_surface.Quads[1].Quad.Width, 216 * 1.035f, 216 * 1.045f);
 
         Draw(now += 0.02);
-        Assert.Single(_surface.Uploaded);
-        Draw(now += ItemTextures.TextSettleSeconds); // held at 1.04: settled, made at its own scale
         Assert.Equal(2, _surface.Uploaded.Count);
-        Assert.InRange(_surface.Uploaded[1].Width, 223, 226);
-        Assert.Equal(_surface.Uploaded[1].Width, _surface.Quads[1].Quad.Width, 0.01f); // texel for pixel again
-
-        hop.localScale = new Vector3(1.5f, 1.5f, 1); // far outside the band: made at once, unsettled
-        Draw(now += 0.02);
+        Draw(now += ItemTextures.TextSettleSeconds); // held at 1.04: settled, made at its own scale
         Assert.Equal(3, _surface.Uploaded.Count);
-        Assert.InRange(_surface.Uploaded[2].Width, 322, 326);
+        Assert.InRange(_surface.Uploaded[2].Width, 223, 226);
+        Assert.Equal(_surface.Uploaded[2].Width, _surface.Quads[1].Quad.Width, 0.01f); // texel for pixel again
+
+        hop.localScale = new Vector3(1.5f, 1.5f, 1);
+        Draw(now += 0.02);
+        hop.localScale = new Vector3(1.52f, 1.52f, 1);
+        Draw(now += 0.02);
+        Assert.Equal(4, _surface.Uploaded.Count); // a new band: one raster for both frames
     }
 }
