@@ -237,7 +237,7 @@ public sealed class SceneRendererTests : IDisposable
 
         var prepared = FreshRenderer();
         var prep = Tollimar.Desktop.Hosting.ScenePreparer.Start(DrawList.Build(), View(), prepared.Textures, prepared.Textures.Sprites, null, []);
-        Assert.True(prep.Work.Wait(TimeSpan.FromSeconds(30)));
+        Assert.True(SpinWait.SpinUntil(() => prep.Work.IsCompleted, TimeSpan.FromSeconds(30))); // the workers finish; the drawing stays on this thread
         prepared.Textures.BeginFrame(deferring: true);
         prepared.Renderer.Draw(DrawList.Build(), View(), 0);
 
@@ -282,7 +282,7 @@ public sealed class SceneRendererTests : IDisposable
         RoomWithArtAndText();
         var textures = _renderer.Textures;
         var prep = Tollimar.Desktop.Hosting.ScenePreparer.Start(DrawList.Build(), View(), textures, textures.Sprites, null, []);
-        Assert.True(prep.Work.Wait(TimeSpan.FromSeconds(30)));
+        Assert.True(SpinWait.SpinUntil(() => prep.Work.IsCompleted, TimeSpan.FromSeconds(30))); // the workers finish; the drawing stays on this thread
 
         textures.BeginFrame(deferring: true, uploadAllowanceBytes: 1);
         Draw(now: 0);

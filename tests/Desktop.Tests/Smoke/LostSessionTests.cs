@@ -30,7 +30,7 @@ public sealed class LostSessionTests : IDisposable
     private static int FreeDisplayNumber()
     {
         for (var n = 151; n < 250; n++)
-            if (!File.Exists($"/tmp/.X{n}-lock") && !File.Exists($"/tmp/.X11-unix/X{n}")) return n;
+            if (!VirtualDisplay.InUse(n)) return n; // a dead server's lock is no display (and the next Xvfb clears it)
         throw new InvalidOperationException("no free display number");
     }
 
@@ -53,14 +53,13 @@ public sealed class LostSessionTests : IDisposable
         Skip.If(xvfbPath is null, "no Xvfb on PATH");
         var n = FreeDisplayNumber();
         var xvfb = Process.Start(new ProcessStartInfo(xvfbPath!) { ArgumentList = { $":{n}", "-screen", "0", "800x1000x24", "-nolisten", "tcp" }, RedirectStandardError = true })!;
-        var waited = Stopwatch.StartNew();
-        while (!File.Exists($"/tmp/.X11-unix/X{n}") && waited.Elapsed < TimeSpan.FromSeconds(10)) Thread.Sleep(50);
+        Assert.True(VirtualDisplay.WaitUntilServing(n, xvfb), $"Xvfb did not start on :{n}");
 
         var script = Path.Combine(_folder, "unsaved.drive");
         File.WriteAllText(script, "wait 0.5\ncall DesktopTestProbe.SetUnsaved 7\nwait 600\n");
         var game = GameProcess.Start(new[] { "--scene", "DesktopTest", "--data-dir", Data, "--drive", script }, Environment($":{n}"));
         var log = Path.Combine(Data, "tollimar.log");
-        waited.Restart();
+        var waited = Stopwatch.StartNew();
         while (waited.Elapsed < TimeSpan.FromSeconds(60) && !game.HasExited
                && !(File.Exists(log) && ReadShared(log).Contains("unsaved value 7 set", StringComparison.Ordinal)))
             Thread.Sleep(100);
@@ -91,9 +90,7 @@ public sealed class LostSessionTests : IDisposable
         finally
         {
             game.Dispose();
-            xvfb.Kill();
-            xvfb.WaitForExit();
-            xvfb.Dispose();
+            VirtualDisplay.Stop(xvfb);
         }
     }
 
@@ -103,8 +100,7 @@ public sealed class LostSessionTests : IDisposable
         var (xvfb, game) = StartWindowWithAnUnsavedValue();
         try
         {
-            xvfb.Kill();
-            xvfb.WaitForExit();
+            VirtualDisplay.Stop(xvfb); // the server goes, and with it the game's connection
             game.WaitForExit(TimeSpan.FromSeconds(30));
             Assert.True(game.HasExited, "the game did not end when its display went");
             Assert.Contains("\"DesktopTest.Unsaved\": 7", StoredSettings());

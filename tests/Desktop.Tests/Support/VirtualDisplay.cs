@@ -66,6 +66,14 @@ public sealed class VirtualDisplay : IDisposable
         return new VirtualDisplay(null, null, $"Xvfb could not be started on any display from :{FirstNumber} to :{LastNumber}");
     }
 
+    /// <summary>Waits (up to 10 s) until the server started on display <paramref name="n"/> takes connections.</summary>
+    internal static bool WaitUntilServing(int n, Process server)
+    {
+        var waited = Stopwatch.StartNew();
+        while (!server.HasExited && LockOwner(n) != server.Id && waited.Elapsed < TimeSpan.FromSeconds(10)) Thread.Sleep(50);
+        return LockOwner(n) == server.Id && Accepts(n, server, waited);
+    }
+
     private static bool Accepts(int n, Process server, Stopwatch waited)
     {
         var endpoint = new System.Net.Sockets.UnixDomainSocketEndPoint($"/tmp/.X11-unix/X{n}");
@@ -87,7 +95,7 @@ public sealed class VirtualDisplay : IDisposable
 
     // A display number is taken while its lock file names a running process; a server that died
     // leaves a stale lock behind, which the next Xvfb on that number clears by itself.
-    private static bool InUse(int n) => LockOwner(n) is { } pid && IsAlive(pid);
+    internal static bool InUse(int n) => LockOwner(n) is { } pid && IsAlive(pid);
 
     private static int? LockOwner(int n)
     {
@@ -143,7 +151,8 @@ public sealed class VirtualDisplay : IDisposable
     }
 
     /// <summary>SIGTERM first, so the server removes its lock file and socket; killed only if it hangs.</summary>
-    private static void Stop(Process process)
+    /// <summary>Ends an X server the way it cleans up after itself (its lock and socket files go with it).</summary>
+    internal static void Stop(Process process)
     {
         try
         {
