@@ -214,14 +214,13 @@ internal sealed class HouseAdSystem : IFrameSystem
             catch (Exception e) { Log.Error("house ads: an ad event handler failed: " + e); }
         }
         // Escape (a phone's back button) closes a full-screen ad where its close control may: an
-        // interstitial at any time, a rewarded ad only once its reward is earned.
+        // interstitial at any time, a rewarded ad only once its reward is earned; and only where a
+        // tap could reach that control, never through a prompt drawn over the ad.
         if (Tollimar.Engine.Input.Input.GetKeyDown(Tollimar.Engine.Input.KeyCode.Escape))
             foreach (var ad in _fullScreen.Values.ToArray())
-                if (ad.State == AdState.Showing && ad.View is { Finished: true })
-                {
+                if (ad.State == AdState.Showing && ad.View is { Finished: true } view
+                    && Tollimar.Engine.Input.Input.ClickIfReachable(view.CloseButton))
                     Log.Info($"house ads: {ad.Format} closed with Escape");
-                    CloseFullScreen(ad);
-                }
         // A modal panel opened or closed since the last frame: the centre ad follows.
         foreach (var view in _views.Values) view.Refresh();
         foreach (var ad in _fullScreen.Values)

@@ -80,7 +80,7 @@ internal static class HouseAdViews
         var closeBtn = Picture(root.transform, "CloseBtn", "UI/CloseBtn", new Vector2(420, 800), new Vector2(110, 110), Hex(0xe76f51), raycast: true);
         OnClick(closeBtn, close);
 
-        var view = new FullScreenAdView(root, close);
+        var view = new FullScreenAdView(root, closeBtn.GetComponent<Button>()!, close);
         if (rewarded) view.AddCountdown();
         return view;
     }
@@ -98,13 +98,17 @@ internal sealed class FullScreenAdView
     private readonly Action _close;
     private GameObject? _doneButton;
 
-    public FullScreenAdView(GameObject root, Action close)
+    public FullScreenAdView(GameObject root, Button closeButton, Action close)
     {
         Root = root;
+        CloseButton = closeButton;
         _close = close;
     }
 
     public GameObject Root { get; }
+
+    /// <summary>The close control in the top corner.</summary>
+    public Button CloseButton { get; }
 
     /// <summary>True once a rewarded ad has been watched to its end (and for an ad without a countdown).</summary>
     public bool Finished => _countdown == null || _doneButton != null;
