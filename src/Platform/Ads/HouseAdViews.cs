@@ -28,7 +28,7 @@ internal static class HouseAdViews
         Badge(t, new Vector2(-463, 40), 0.62f);
         Label(t, "Name", new Vector2(-78, 24), new Vector2(500, 56), ad.Name, 42, Ink, alignment: TextAnchor.MiddleLeft);
         Label(t, "Tagline", new Vector2(-78, -28), new Vector2(500, 44), ad.Tagline, 30, Brown, bold: false, alignment: TextAnchor.MiddleLeft);
-        var open = RaisedButton(t, "Action", "UI/BtnSmall", new Vector2(385, 0), new Vector2(190, 114), HouseAdTexts.Open, 40, Teal);
+        var open = RaisedButton(t, "Action", "UI/BtnSmall", new Vector2(378, 0), new Vector2(210, 114), HouseAdTexts.Open, 40, Teal);
         open.GetComponent<Image>()!.raycastTarget = false;
         HouseAdTexts.InLanguageFace(open.transform.Find("Label")!.GetComponent<Text>()!);
         return root;

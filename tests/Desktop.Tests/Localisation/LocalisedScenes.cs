@@ -10,6 +10,7 @@ using Tollimar.Engine.Storage;
 using Tollimar.Engine.UI;
 using EngineText = Tollimar.Engine.UI.Text;
 using Tollimar.Game;
+using Tollimar.Platform.Ads;
 using Tollimar.Platform.Review;
 
 namespace Tollimar.Desktop.Tests.Localisation;
@@ -82,6 +83,32 @@ public sealed class LocalisedScenes : IDisposable
         var prompt = GameObject.Find("ReviewPromptCanvas");
         Assert.NotNull(prompt);
         return prompt!.GetComponentsInChildren<EngineText>();
+    }
+
+    /// <summary>
+    /// The house ads' views (made in code) as they show in <paramref name="language"/>: banner, both
+    /// medium rectangles, the interstitial, and the rewarded ad both while it counts down and once
+    /// its reward is earned, for every creative.
+    /// </summary>
+    public IEnumerable<EngineText> OpenHouseAds(SystemLanguage language)
+    {
+        Open("Title", language);
+        foreach (var creative in HouseAdCreative.All)
+        {
+            var shown = new List<GameObject>
+            {
+                HouseAdViews.Banner(creative, () => { }),
+                HouseAdViews.Mrec(creative, AdViewPosition.Centered, () => { }),
+                HouseAdViews.Interstitial(creative, () => { }, () => { }).Root,
+            };
+            var rewarded = HouseAdViews.Rewarded(creative, () => { }, () => { });
+            rewarded.ShowRemaining(4, 5);
+            foreach (var text in rewarded.Root.GetComponentsInChildren<EngineText>()) yield return text;
+            rewarded.ShowRemaining(0, 5);
+            shown.Add(rewarded.Root);
+            foreach (var root in shown)
+                foreach (var text in root.GetComponentsInChildren<EngineText>()) yield return text;
+        }
     }
 
     public void Dispose()

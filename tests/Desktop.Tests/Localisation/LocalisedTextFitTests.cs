@@ -102,6 +102,18 @@ public sealed class LocalisedTextFitTests : IDisposable
         Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
 
+    [Theory]
+    [MemberData(nameof(Languages))]
+    public void TheHouseAdsFitTheirBoxes(SystemLanguage language)
+    {
+        var faults = new HashSet<string>();
+        foreach (var text in _scenes.OpenHouseAds(language))
+            foreach (var fault in Faults(text))
+                faults.Add($"{text.transform.GetPath()} \"{text.text}\" ({text.fontSize}): {fault}");
+
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
     [Fact]
     public void ArabicListsEndTogetherAtTheRightEdgeOfTheirBox()
     {
