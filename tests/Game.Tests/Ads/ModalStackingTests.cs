@@ -81,4 +81,63 @@ public sealed class ModalStackingTests : AdsFixture
         Assert.Equal(DriveRunner.Passed, DriveRunner.Run(DriveScript.Parse("tap HouseAdBanner/Card", "t.drive"), Host.CreateDriver(), errors));
         Assert.Single(Records(AdMediation.BannerFormat, "clicked"));
     }
+    /// <summary>
+    /// The network goes while a hint's rewarded ad plays over the game-over screen: the ad keeps its
+    /// countdown and Escape cannot close it early; once paid and closed, the hint waits under the
+    /// no-internet panel, which only OK with the network back takes away.
+    /// </summary>
+    [Fact]
+    public void The_no_internet_panel_that_comes_during_a_hint_ad_leaves_the_ad_and_then_the_hint_answerable()
+    {
+        Application.LanguageOverride = SystemLanguage.Japanese;
+        Assert.True(SceneManager.LoadNow("PreLoad"));
+        var errors = new StringWriter();
+        bool Drive(string script) => DriveRunner.Run(DriveScript.Parse(script, "t.drive"), Host.CreateDriver(), errors) == DriveRunner.Passed;
+        Assert.True(Drive("""
+            seed 1
+            pref PLAYOKSTAGE 2
+            waitfor scene Title
+            tap StartBtn
+            waitfor scene StageSelect
+            wait 1
+            call StageSelect.GoMain 2
+            waitfor scene Main
+            wait 0.8
+            tap Ana
+            waitfor active GameOverNexts 8
+            wait 0.5
+            tap GameOverNexts/HintBtn
+            wait 0.6
+            tap GetHintBtn0
+            waitfor active HouseAdRewarded 10
+            """), errors.ToString());
+
+        Application.ReachabilityOverride = NetworkReachability.NotReachable;
+        Assert.True(Drive("""
+            waitfor active MAXAdManager/NoInternetPnl 4
+            expect active HouseAdRewarded
+            key Escape
+            expect active HouseAdRewarded
+            waitfor active HouseAdRewarded/DoneBtn 6
+            key Escape
+            expect inactive HouseAdRewarded
+            waitfor active HintPanel 3
+            expect inactive HouseAdMrecCenter
+            tap MAXAdManager/NoInternetPnl/Card/OkBtn
+            expect active MAXAdManager/NoInternetPnl
+            """), errors.ToString());
+
+        Application.ReachabilityOverride = NetworkReachability.ReachableViaLocalAreaNetwork;
+        Assert.True(Drive("""
+            tap MAXAdManager/NoInternetPnl/Card/OkBtn
+            expect inactive MAXAdManager/NoInternetPnl
+            tap HintPanel/Card/OkBtn
+            expect inactive HintPanel
+            tap HintListPanel/Card/CloseBtn
+            wait 0.5
+            expect active HouseAdMrecCenter
+            expect active GameOverNexts
+            """), errors.ToString() + string.Join("\n", Tollimar.Engine.Diagnostics.Log.Lines.TakeLast(15)));
+        Assert.DoesNotContain(Tollimar.Engine.Diagnostics.Log.Lines, l => l.Contains("Exception", StringComparison.Ordinal));
+    }
 }
