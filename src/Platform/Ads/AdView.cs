@@ -1,4 +1,5 @@
 using Tollimar.Engine.Core;
+using Tollimar.Engine.Device;
 using Tollimar.Engine.UI;
 
 namespace Tollimar.Platform.Ads;
@@ -10,6 +11,8 @@ namespace Tollimar.Platform.Ads;
 internal sealed class AdView(string format, string unitId, AdViewPosition position)
 {
     private GameObject? _root;
+    private Action? _tapped;
+    private string? _language; // the language the view's own words were made in
 
     public string Format { get; } = format;
     public string UnitId { get; } = unitId;
@@ -29,16 +32,27 @@ internal sealed class AdView(string format, string unitId, AdViewPosition positi
     {
         Destroy();
         Creative = creative;
+        _tapped = tapped;
+        _language = Application.systemLanguageTag;
         _root = Format == AdMediation.BannerFormat
             ? HouseAdViews.Banner(creative, tapped)
             : HouseAdViews.Mrec(creative, Position, tapped);
         Refresh();
     }
 
-    /// <summary>Shows or hides the view as asked; the centre ad also stands aside while a modal panel is open.</summary>
+    /// <summary>
+    /// Shows or hides the view as asked; the centre ad also stands aside while a modal panel is open.
+    /// Runs every frame.
+    /// </summary>
     public void Refresh()
     {
         if (_root == null) return;
+        // The language was switched while the view exists: made again in it, the same ad.
+        if (Creative is { } creative && _tapped is { } tapped && _language != Application.systemLanguageTag)
+        {
+            Fill(creative, tapped);
+            return;
+        }
         var visible = Shown && !(Position == AdViewPosition.Centered && Format != AdMediation.BannerFormat && ModalRegistry.AnyOpen);
         if (_root.activeSelf != visible) _root.SetActive(visible);
     }
