@@ -72,7 +72,10 @@ internal static class ReviewPrompt
             closed(rated);
         }
         ButtonRect(card.transform, "RateBtn", new Vector2(170, -190), texts.Rate, texts.Font, Accent, () => Close(true));
-        ButtonRect(card.transform, "LaterBtn", new Vector2(-170, -190), texts.Later, texts.Font, Card, () => Close(false));
+        var later = ButtonRect(card.transform, "LaterBtn", new Vector2(-170, -190), texts.Later, texts.Font, Card, () => Close(false));
+        // Escape (a phone's back button) dismisses the prompt as "later", as it would the system's
+        // own sheet; it is the topmost panel, so nothing beneath takes the key first.
+        root.AddComponent<KeyShortcuts>().closeButtons = [later];
         return root;
     }
 
@@ -98,11 +101,13 @@ internal static class ReviewPrompt
         t.bold = true;
     }
 
-    private static void ButtonRect(Transform parent, string name, Vector2 pos, string label, string font, Color color, Action onClick)
+    private static Button ButtonRect(Transform parent, string name, Vector2 pos, string label, string font, Color color, Action onClick)
     {
         var border = Rect(parent, name, pos, new Vector2(300, 110), Ink);
         Rect(border.transform, "Face", Vector2.Zero, new Vector2(288, 98), color).GetComponent<Image>()!.raycastTarget = false;
         Label(border.transform, "Text", Vector2.Zero, new Vector2(280, 90), label, 40, font);
-        border.AddComponent<Button>().onClick.AddListener(onClick);
+        var button = border.AddComponent<Button>();
+        button.onClick.AddListener(onClick);
+        return button;
     }
 }
