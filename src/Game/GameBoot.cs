@@ -20,7 +20,7 @@ public static class GameBoot
         ItemBarRegistry.SlotForKey = key => GameManager.instance is { } gm && gm != null ? gm.SlotFor(key) : null;
         ItemBarRegistry.KeyInSlot = slot => GameManager.instance is { } gm && gm != null ? gm.KeyIn(slot) : null;
         ItemBarRegistry.DropTarget = slot => GameManager.instance is { } gm && gm != null ? gm.DropTargetOf(slot) : null;
-        RoomInspector.Register();
+        RoomXray.Register();
         // What a recorded run writes at its start so that its replay begins from the same progress.
         DriveRecorder.SettingKeys = new[] { SaveKeys.PlayOkStage, SaveKeys.Reviewed }
             .Concat(Enumerable.Range(0, Flags.Count).Select(Flags.Key)).ToArray();

@@ -62,7 +62,7 @@ internal static class WindowRun
             var textures = new ItemTextures(textureCache, sprites, new TextRasterizer(fonts), svg);
             var renderer = new SceneRenderer(surface, textures);
             var session = new WindowSession(window, surface, renderer, audio, signals);
-            if (options.Developer) session.Inspector = new Inspector.InspectorOverlay(GameWindow.CopyToClipboard);
+            if (options.Developer) session.Xray = new Xray.XrayOverlay(GameWindow.CopyToClipboard);
             var frames = options.BenchReportFile is null ? null : new FrameRecorder();
             session.Recorder = frames;
 

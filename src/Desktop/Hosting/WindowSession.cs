@@ -46,7 +46,7 @@ internal sealed class WindowSession
     }
 
     /// <summary>The developer inspector (with --dev), drawn over each frame; null without.</summary>
-    public Inspector.InspectorOverlay? Inspector { get; set; }
+    public Xray.XrayOverlay? Xray { get; set; }
 
     /// <summary>Records each frame's timings for the benchmark; null in ordinary runs.</summary>
     public FrameRecorder? Recorder { get; set; }
@@ -103,7 +103,7 @@ internal sealed class WindowSession
             if (icon.IsCompletedSuccessfully) _window.SetIcon(icon.Result);
         }
         _window.HandleShortcuts();
-        Inspector?.HandleKeys(_window.InspectorKeys, _window.InspectorCtrl);
+        Xray?.HandleKeys(_window.XrayKeys, _window.XrayCtrl);
         var layout = FitCamera();
         _layout = layout;
         _window.FeedPointer(_pointer, layout);
@@ -139,7 +139,7 @@ internal sealed class WindowSession
         }
         var items = DrawList.Build();
         // The developer inspector draws over the frame and changes on its own, so with it every frame is drawn.
-        if (Inspector is null && _unchanged.Unchanged(items, layout, SceneFader.IsFading || Preparing, _clock.Elapsed.TotalSeconds))
+        if (Xray is null && _unchanged.Unchanged(items, layout, SceneFader.IsFading || Preparing, _clock.Elapsed.TotalSeconds))
         {
             Recorder?.GameWorkDone(0, drawn: false);
             _window.SkipFrame();
@@ -208,7 +208,7 @@ internal sealed class WindowSession
             var fade = SceneFader.Alpha > 0 ? SceneFader.Color with { a = SceneFader.Color.a * SceneFader.Alpha } : (Color?)null;
             var view = new ViewMapping(layout, Camera.main);
             _renderer.Draw(items, view, _clock.Elapsed.TotalSeconds, fade);
-            Inspector?.Draw(_surface, _renderer.Textures, view, _clock.Elapsed.TotalSeconds);
+            Xray?.Draw(_surface, _renderer.Textures, view, _clock.Elapsed.TotalSeconds);
         }
         catch (Exception e)
         {
@@ -234,7 +234,7 @@ internal sealed class WindowSession
 
     private void QueuePointer(PointerEventKind kind, Vector2 view)
     {
-        if (Inspector?.TakesPointer(kind, view, _layout) == true) return; // a press on the open inspector's panel
+        if (Xray?.TakesPointer(kind, view, _layout) == true) return; // a press on the open inspector's panel
         switch (kind)
         {
             case PointerEventKind.Press: Input.QueuePress(view); break;

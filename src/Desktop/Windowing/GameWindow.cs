@@ -160,12 +160,12 @@ internal sealed class GameWindow : IDisposable, Engine.Device.IScreenHost
         bool toggle = false;
         bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
         _inspectorKeys.Clear();
-        InspectorCtrl = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
+        XrayCtrl = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
         for (var key = (KeyboardKey)Raylib.GetKeyPressed(); key != KeyboardKey.Null; key = (KeyboardKey)Raylib.GetKeyPressed())
         {
             alt |= key is KeyboardKey.LeftAlt or KeyboardKey.RightAlt;
-            InspectorCtrl |= key is KeyboardKey.LeftControl or KeyboardKey.RightControl;
-            if (InspectorKeyOf(key) is { } inspectorKey) _inspectorKeys.Add(inspectorKey);
+            XrayCtrl |= key is KeyboardKey.LeftControl or KeyboardKey.RightControl;
+            if (XrayKeyOf(key) is { } inspectorKey) _inspectorKeys.Add(inspectorKey);
             toggle |= key == KeyboardKey.F11 || (alt && key is KeyboardKey.Enter or KeyboardKey.KpEnter);
             // Escape goes to the game (a phone's back button); it never quits on its own.
             if (key == KeyboardKey.Escape) Tollimar.Engine.Input.Input.QueueKey(Tollimar.Engine.Input.KeyCode.Escape);
@@ -220,19 +220,19 @@ internal sealed class GameWindow : IDisposable, Engine.Device.IScreenHost
     }
 
     /// <summary>The inspector's keys pressed in this frame, in order (read by <see cref="HandleShortcuts"/>).</summary>
-    public IReadOnlyList<Inspector.InspectorKey> InspectorKeys => _inspectorKeys;
+    public IReadOnlyList<Xray.XrayKey> XrayKeys => _inspectorKeys;
 
     /// <summary>Control was held (or pressed) in this frame.</summary>
-    public bool InspectorCtrl { get; private set; }
+    public bool XrayCtrl { get; private set; }
 
-    private readonly List<Inspector.InspectorKey> _inspectorKeys = new();
+    private readonly List<Xray.XrayKey> _inspectorKeys = new();
 
-    private static Inspector.InspectorKey? InspectorKeyOf(KeyboardKey key) => key switch
+    private static Xray.XrayKey? XrayKeyOf(KeyboardKey key) => key switch
     {
-        KeyboardKey.F12 => Inspector.InspectorKey.Toggle,
-        KeyboardKey.F10 => Inspector.InspectorKey.Copy,
-        KeyboardKey.F9 => Inspector.InspectorKey.MovePanel,
-        KeyboardKey.C => Inspector.InspectorKey.C,
+        KeyboardKey.F12 => Xray.XrayKey.Toggle,
+        KeyboardKey.F10 => Xray.XrayKey.Copy,
+        KeyboardKey.F9 => Xray.XrayKey.MovePanel,
+        KeyboardKey.C => Xray.XrayKey.C,
         _ => null,
     };
 

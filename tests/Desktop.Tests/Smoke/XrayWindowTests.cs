@@ -8,14 +8,14 @@ namespace Tollimar.Desktop.Tests.Smoke;
 
 /// <summary>The developer inspector in a real window, opened, used and looked at through the window system's keys and clicks.</summary>
 [Collection(DisplayCollection.Name)]
-public sealed class InspectorWindowTests : IDisposable
+public sealed class XrayWindowTests : IDisposable
 {
     private const uint PressYellow = 0xffe600;
 
     private readonly VirtualDisplay _display;
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "tollimar-inspector-window-" + Guid.NewGuid().ToString("N"));
 
-    public InspectorWindowTests(DisplayFixture fixture)
+    public XrayWindowTests(DisplayFixture fixture)
     {
         _display = fixture.Display;
         Directory.CreateDirectory(_folder);

@@ -9,11 +9,11 @@ using Tollimar.Engine.Tests.TestSupport;
 namespace Tollimar.Engine.Tests.Diagnostics;
 
 [Collection(SerialCollection.Name)]
-public sealed class InspectorReportTests : EngineFixture, IDisposable
+public sealed class XrayReportTests : EngineFixture, IDisposable
 {
     private readonly TempFolder _data = new();
 
-    public InspectorReportTests()
+    public XrayReportTests()
     {
         PlayerPrefs.Configure(_data.Path);
         SceneTypes.RegisterAssembly(typeof(DriveProbe).Assembly);
@@ -26,7 +26,7 @@ public sealed class InspectorReportTests : EngineFixture, IDisposable
         _data.Dispose();
     }
 
-    private sealed class Section(string title, Func<IEnumerable<string>> lines) : IInspectorSection
+    private sealed class Section(string title, Func<IEnumerable<string>> lines) : IXraySection
     {
         public string Title => title;
         public IEnumerable<string> Lines() => lines();
@@ -36,27 +36,27 @@ public sealed class InspectorReportTests : EngineFixture, IDisposable
     public void The_report_names_what_is_at_the_pointer_and_lists_sections_settings_and_the_log()
     {
         PlayerPrefs.SetInt("Score", 3);
-        InspectorSections.Register(new Section("probe", () => InspectorValues.InstanceMembers(DriveTestScene.Probe)));
-        InspectorSections.Register(new Section("hidden", Array.Empty<string>));
-        InspectorSections.Register(new Section("broken", () => throw new InvalidOperationException("kaput")));
+        XraySections.Register(new Section("probe", () => XrayValues.InstanceMembers(DriveTestScene.Probe)));
+        XraySections.Register(new Section("hidden", Array.Empty<string>));
+        XraySections.Register(new Section("broken", () => throw new InvalidOperationException("kaput")));
         Log.Info("the last line");
         var go = GameObject.Find("Go")!;
 
-        var report = InspectorReport.At(new Vector2(go.transform.position.X, go.transform.position.Y));
+        var report = XrayReport.At(new Vector2(go.transform.position.X, go.transform.position.Y));
         Lines(report, "pointer", "under: Go", "press: Go", "tap: Go");
         Lines(report, "probe", "hits = 0", "items = [Hasami, \"\", \"a, b\"]", "counts = [1, 2]", "stage = Fukuro");
         Lines(report, "broken", "(InvalidOperationException: kaput)");
         Lines(report, "settings", "Score=3");
         Assert.Equal("the last line", report.Blocks.Single(b => b.Title == "log").Lines[^1]);
         Assert.DoesNotContain(report.Blocks, b => b.Title == "hidden");
-        Assert.Contains("DriveProbe.Armed = true", InspectorValues.StaticMembers(typeof(DriveProbe)).Select(l => "DriveProbe." + l));
+        Assert.Contains("DriveProbe.Armed = true", XrayValues.StaticMembers(typeof(DriveProbe)).Select(l => "DriveProbe." + l));
 
-        var empty = InspectorReport.At(new Vector2(2.5f, 4.5f)); // a corner with nothing in it
+        var empty = XrayReport.At(new Vector2(2.5f, 4.5f)); // a corner with nothing in it
         Lines(empty, "pointer", "under: nothing", "press: nothing", "tap: -");
         Assert.Null(empty.TapPath);
     }
 
-    private static void Lines(InspectorReport report, string block, params string[] expected)
+    private static void Lines(XrayReport report, string block, params string[] expected)
     {
         var lines = report.Blocks.Single(b => b.Title == block).Lines;
         foreach (var e in expected) Assert.Contains(e, lines);

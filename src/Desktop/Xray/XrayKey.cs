@@ -1,7 +1,7 @@
-namespace Tollimar.Desktop.Inspector;
+namespace Tollimar.Desktop.Xray;
 
 /// <summary>The keys the inspector answers to, as the window reads them.</summary>
-public enum InspectorKey
+public enum XrayKey
 {
     /// <summary>F12: open or close.</summary>
     Toggle,

@@ -8,16 +8,16 @@ namespace Tollimar.Game.core;
 /// item bar (section "room"), and the active stage's component with its public fields and its
 /// class-wide flags (section "stage"). Outside the room scene both are hidden.
 /// </summary>
-public sealed class RoomInspector : IInspectorSection
+public sealed class RoomXray : IXraySection
 {
     private readonly bool _stage;
 
-    private RoomInspector(bool stage) => _stage = stage;
+    private RoomXray(bool stage) => _stage = stage;
 
     public static void Register()
     {
-        InspectorSections.Register(new RoomInspector(stage: false));
-        InspectorSections.Register(new RoomInspector(stage: true));
+        XraySections.Register(new RoomXray(stage: false));
+        XraySections.Register(new RoomXray(stage: true));
     }
 
     public string Title => _stage ? "stage" : "room";
@@ -33,8 +33,8 @@ public sealed class RoomInspector : IInspectorSection
     {
         var guard = gm.BtnGuardPanel;
         yield return "input guard BtnGuardPanel: " + (guard == null ? "missing" : guard!.activeInHierarchy ? "UP (taps are swallowed)" : "down");
-        yield return $"stage {GameManager.StageNum} {GameManager.CurrentStageKey}, wall {gm.WallNo}, NekoGetFlag = {InspectorValues.Format(gm.NekoGetFlag)}";
-        yield return "ItemList = " + InspectorValues.Format(gm.ItemList);
+        yield return $"stage {GameManager.StageNum} {GameManager.CurrentStageKey}, wall {gm.WallNo}, NekoGetFlag = {XrayValues.Format(gm.NekoGetFlag)}";
+        yield return "ItemList = " + XrayValues.Format(gm.ItemList);
         if (gm.MoveItemNum >= 0) yield return $"dragging slot {gm.MoveItemNum}, UseToItem = \"{gm.UseToItem}\"";
     }
 
@@ -45,10 +45,10 @@ public sealed class RoomInspector : IInspectorSection
         foreach (var component in room!.GetComponents<Behaviour>())
         {
             var type = component.GetType();
-            if (type.Assembly != typeof(RoomInspector).Assembly) continue;
+            if (type.Assembly != typeof(RoomXray).Assembly) continue;
             yield return type.Name + (component.enabled ? "" : " (disabled)");
-            foreach (var line in InspectorValues.InstanceMembers(component)) yield return "  " + line;
-            var flags = InspectorValues.StaticMembers(type).ToList();
+            foreach (var line in XrayValues.InstanceMembers(component)) yield return "  " + line;
+            var flags = XrayValues.StaticMembers(type).ToList();
             if (flags.Count > 0) yield return "  class-wide:";
             foreach (var line in flags) yield return "    " + line;
         }

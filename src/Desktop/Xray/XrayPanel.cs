@@ -2,10 +2,10 @@ using System.Numerics;
 using Tollimar.Desktop.Rendering;
 using Tollimar.Desktop.Windowing;
 
-namespace Tollimar.Desktop.Inspector;
+namespace Tollimar.Desktop.Xray;
 
 /// <summary>Where the inspector's panel lies in the view: a band across the top or the bottom of it.</summary>
-public static class InspectorPanel
+public static class XrayPanel
 {
     /// <summary>The share of the view's height the panel takes.</summary>
     public const float HeightShare = 0.46f;

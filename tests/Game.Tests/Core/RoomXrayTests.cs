@@ -6,7 +6,7 @@ using Tollimar.Game.Tests.Support;
 namespace Tollimar.Game.Tests.Core;
 
 /// <summary>What the developer inspector reads in the room: the game's sections, the press target at a point, the outlines.</summary>
-public sealed class RoomInspectorTests : GameFixture
+public sealed class RoomXrayTests : GameFixture
 {
     [Fact]
     public void The_room_sections_show_the_guard_the_items_and_the_stage_with_its_fields_and_flags()
@@ -19,7 +19,7 @@ public sealed class RoomInspectorTests : GameFixture
         Host.Tap("CanvasUI/SafeArea/GetItemPanel/Card/OkBtn");
         var bottom = GameObject.Find("Canvas/SafeArea/StageKabeHibi/Room0/Chest/BottomBtn")!;
 
-        var report = InspectorReport.At(SceneQuery.WorldCenter(bottom));
+        var report = XrayReport.At(SceneQuery.WorldCenter(bottom));
         var text = string.Join("\n", report.Blocks.SelectMany(b => b.Lines.Prepend(b.Title)));
 
         Assert.Contains("input guard BtnGuardPanel: down", text);
@@ -30,9 +30,9 @@ public sealed class RoomInspectorTests : GameFixture
         Assert.Equal(Log.Last(), report.Blocks.Single(b => b.Title == "log").Lines[^1]);
         Assert.Same(bottom, report.PressTarget);
         Assert.Equal("BottomBtn", report.TapPath);
-        Assert.Contains(report.Outlines, o => o.Kind == InspectorOutlineKind.PressTarget);
-        Assert.Contains(report.Outlines, o => o.Kind == InspectorOutlineKind.RaycastTarget);
-        Assert.Contains(report.Outlines, o => o.Kind == InspectorOutlineKind.Collider); // the cord on the door
+        Assert.Contains(report.Outlines, o => o.Kind == XrayOutlineKind.PressTarget);
+        Assert.Contains(report.Outlines, o => o.Kind == XrayOutlineKind.RaycastTarget);
+        Assert.Contains(report.Outlines, o => o.Kind == XrayOutlineKind.Collider); // the cord on the door
     }
 
     [Fact]
@@ -42,7 +42,7 @@ public sealed class RoomInspectorTests : GameFixture
         Gm.BtnGuardPanel!.SetActive(true);
         var bottom = GameObject.Find("Canvas/SafeArea/StageKabeHibi/Room0/Chest/BottomBtn")!;
 
-        var report = InspectorReport.At(SceneQuery.WorldCenter(bottom));
+        var report = XrayReport.At(SceneQuery.WorldCenter(bottom));
 
         Assert.Contains("input guard BtnGuardPanel: UP (taps are swallowed)", report.Blocks.Single(b => b.Title == "room").Lines);
         Assert.Same(Gm.BtnGuardPanel, report.PressTarget);
@@ -61,7 +61,7 @@ public sealed class RoomInspectorTests : GameFixture
         Assert.True(SceneManager.LoadNow("Title"));
         Host.Step();
 
-        var report = InspectorReport.At(System.Numerics.Vector2.Zero);
+        var report = XrayReport.At(System.Numerics.Vector2.Zero);
 
         Assert.DoesNotContain(report.Blocks, b => b.Title is "room" or "stage");
         Assert.Contains(report.Blocks, b => b.Title == "scene" && b.Lines[0].StartsWith("Title", StringComparison.Ordinal));

@@ -10,7 +10,7 @@ using Tollimar.Engine.UI;
 namespace Tollimar.Engine.Diagnostics;
 
 /// <summary>What an outline in the inspector stands for.</summary>
-public enum InspectorOutlineKind
+public enum XrayOutlineKind
 {
     /// <summary>An enabled 2D box collider.</summary>
     Collider,
@@ -23,10 +23,10 @@ public enum InspectorOutlineKind
 }
 
 /// <summary>One rectangle to outline, as its four world-space corners (bottom left, bottom right, top right, top left).</summary>
-public readonly record struct InspectorOutline(InspectorOutlineKind Kind, Vector2[] Corners);
+public readonly record struct XrayOutline(XrayOutlineKind Kind, Vector2[] Corners);
 
 /// <summary>One titled block of lines.</summary>
-public sealed record InspectorBlock(string Title, IReadOnlyList<string> Lines);
+public sealed record XrayBlock(string Title, IReadOnlyList<string> Lines);
 
 /// <summary>
 /// A look into the running game at the pointer, for the developer inspector: what is drawn under the
@@ -34,13 +34,13 @@ public sealed record InspectorBlock(string Title, IReadOnlyList<string> Lines);
 /// of the enabled colliders and raycast targets, the scene and clock, the game's own sections, every
 /// persisted value and the last log lines. Built between frames; reads and changes nothing.
 /// </summary>
-public sealed class InspectorReport
+public sealed class XrayReport
 {
     public const int LogLines = 8;
 
     private static readonly string[] NothingStored = { "(none stored)" };
 
-    private InspectorReport()
+    private XrayReport()
     {
     }
 
@@ -53,11 +53,11 @@ public sealed class InspectorReport
     /// <summary>The name a drive script taps to press where the pointer is, or null when a press there reaches no button.</summary>
     public string? TapPath { get; private init; }
 
-    public IReadOnlyList<InspectorOutline> Outlines { get; private init; } = Array.Empty<InspectorOutline>();
+    public IReadOnlyList<XrayOutline> Outlines { get; private init; } = Array.Empty<XrayOutline>();
 
-    public IReadOnlyList<InspectorBlock> Blocks { get; private init; } = Array.Empty<InspectorBlock>();
+    public IReadOnlyList<XrayBlock> Blocks { get; private init; } = Array.Empty<XrayBlock>();
 
-    public static InspectorReport At(Vector2 pointerWorld)
+    public static XrayReport At(Vector2 pointerWorld)
     {
         var under = Raycaster.TopmostDrawn(pointerWorld)?.gameObject;
         var target = Raycaster.TopmostTarget(pointerWorld);
@@ -67,7 +67,7 @@ public sealed class InspectorReport
 
         var world = World.Current;
         var canvas = pointerWorld * (Canvas.Height / (2 * Camera.main.orthographicSize));
-        var blocks = new List<InspectorBlock>
+        var blocks = new List<XrayBlock>
         {
             new("pointer", new[]
             {
@@ -82,23 +82,23 @@ public sealed class InspectorReport
                 + (Input.Input.BlockCount > 0 ? "  input blocked" : ""),
             }),
         };
-        foreach (var section in InspectorSections.All)
+        foreach (var section in XraySections.All)
         {
             try
             {
                 var lines = section.Lines().ToList();
-                if (lines.Count > 0) blocks.Add(new InspectorBlock(section.Title, lines));
+                if (lines.Count > 0) blocks.Add(new XrayBlock(section.Title, lines));
             }
             catch (Exception e)
             {
-                blocks.Add(new InspectorBlock(section.Title, new[] { $"({e.GetType().Name}: {e.Message})" }));
+                blocks.Add(new XrayBlock(section.Title, new[] { $"({e.GetType().Name}: {e.Message})" }));
             }
         }
         var prefs = PlayerPrefs.Snapshot();
-        blocks.Add(new InspectorBlock("settings", prefs.Count == 0 ? NothingStored : Wrap(prefs.Select(p => $"{p.Key}={p.Value.ToString(CultureInfo.InvariantCulture)}"))));
-        blocks.Add(new InspectorBlock("log", LastLog()));
+        blocks.Add(new XrayBlock("settings", prefs.Count == 0 ? NothingStored : Wrap(prefs.Select(p => $"{p.Key}={p.Value.ToString(CultureInfo.InvariantCulture)}"))));
+        blocks.Add(new XrayBlock("log", LastLog()));
 
-        return new InspectorReport
+        return new XrayReport
         {
             PointerWorld = pointerWorld,
             UnderPointer = under,
@@ -119,15 +119,15 @@ public sealed class InspectorReport
         }
     }
 
-    private static List<InspectorOutline> Outline(GameObject? pressTarget)
+    private static List<XrayOutline> Outline(GameObject? pressTarget)
     {
-        var list = new List<InspectorOutline>();
+        var list = new List<XrayOutline>();
         foreach (var item in DrawList.Build())
         {
             if (!item.Graphic.raycastTarget || !item.BlocksRaycasts) continue;
-            var kind = ReferenceEquals(item.Graphic.gameObject, pressTarget) ? InspectorOutlineKind.PressTarget : InspectorOutlineKind.RaycastTarget;
+            var kind = ReferenceEquals(item.Graphic.gameObject, pressTarget) ? XrayOutlineKind.PressTarget : XrayOutlineKind.RaycastTarget;
             var h = item.Size / 2;
-            list.Add(new InspectorOutline(kind, new[]
+            list.Add(new XrayOutline(kind, new[]
             {
                 Vector2.Transform(new Vector2(-h.X, -h.Y), item.LocalToWorld),
                 Vector2.Transform(new Vector2(h.X, -h.Y), item.LocalToWorld),
@@ -137,7 +137,7 @@ public sealed class InspectorReport
         }
         foreach (var go in World.Current.AllObjects(includeInactive: false))
             foreach (var collider in go.GetComponents<BoxCollider2D>())
-                if (collider.enabled) list.Add(new InspectorOutline(InspectorOutlineKind.Collider, collider.WorldCorners()));
+                if (collider.enabled) list.Add(new XrayOutline(XrayOutlineKind.Collider, collider.WorldCorners()));
         return list;
     }
 

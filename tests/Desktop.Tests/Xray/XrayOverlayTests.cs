@@ -1,5 +1,5 @@
 using System.Numerics;
-using Tollimar.Desktop.Inspector;
+using Tollimar.Desktop.Xray;
 using Tollimar.Desktop.Tests.Support;
 using Tollimar.Desktop.Windowing;
 using Tollimar.Engine.Core;
@@ -8,10 +8,10 @@ using Tollimar.Engine.Input;
 using Tollimar.Engine.UI;
 using EngineInput = Tollimar.Engine.Input.Input;
 
-namespace Tollimar.Desktop.Tests.Inspector;
+namespace Tollimar.Desktop.Tests.Xray;
 
 [Collection(EngineStateCollection.Name)]
-public sealed class InspectorOverlayTests : IDisposable
+public sealed class XrayOverlayTests : IDisposable
 {
     // A 540 × 960 window: the view fills it, the panel is its top 46 % (y 0 to 442 in window pixels).
     private static readonly LetterboxLayout Layout = LetterboxLayout.For(540, 960);
@@ -19,15 +19,15 @@ public sealed class InspectorOverlayTests : IDisposable
     private static readonly Vector2 OffPanel = new(270, 200);
 
     private readonly List<string> _copied = new();
-    private readonly InspectorOverlay _overlay;
+    private readonly XrayOverlay _overlay;
 
-    public InspectorOverlayTests()
+    public XrayOverlayTests()
     {
         World.Reset();
         Log.Clear();
         Camera.main.pixelWidth = Layout.ViewWidth;
         Camera.main.pixelHeight = Layout.ViewHeight;
-        _overlay = new InspectorOverlay(_copied.Add);
+        _overlay = new XrayOverlay(_copied.Add);
     }
 
     public void Dispose() => World.Reset();
@@ -38,7 +38,7 @@ public sealed class InspectorOverlayTests : IDisposable
         Assert.False(_overlay.TakesPointer(PointerEventKind.Press, OnPanel, Layout));
         Assert.False(_overlay.TakesPointer(PointerEventKind.Release, OnPanel, Layout));
 
-        _overlay.HandleKeys(new[] { InspectorKey.Toggle }, ctrl: false);
+        _overlay.HandleKeys(new[] { XrayKey.Toggle }, ctrl: false);
         Assert.True(_overlay.IsOpen);
         Assert.True(_overlay.TakesPointer(PointerEventKind.Press, OnPanel, Layout));
         Assert.True(_overlay.TakesPointer(PointerEventKind.Move, OffPanel, Layout));      // dragged off the panel: still its own
@@ -48,13 +48,13 @@ public sealed class InspectorOverlayTests : IDisposable
         Assert.False(_overlay.TakesPointer(PointerEventKind.Move, OnPanel, Layout));       // a game press dragged over the panel
         Assert.False(_overlay.TakesPointer(PointerEventKind.Release, OnPanel, Layout));
 
-        _overlay.HandleKeys(new[] { InspectorKey.MovePanel }, ctrl: false);              // the panel goes to the bottom
+        _overlay.HandleKeys(new[] { XrayKey.MovePanel }, ctrl: false);              // the panel goes to the bottom
         Assert.False(_overlay.TakesPointer(PointerEventKind.Press, OnPanel, Layout));
         Assert.False(_overlay.TakesPointer(PointerEventKind.Release, OnPanel, Layout));
         Assert.True(_overlay.TakesPointer(PointerEventKind.Press, OffPanel, Layout));
         Assert.True(_overlay.TakesPointer(PointerEventKind.Release, OffPanel, Layout));
 
-        _overlay.HandleKeys(new[] { InspectorKey.Toggle }, ctrl: false);
+        _overlay.HandleKeys(new[] { XrayKey.Toggle }, ctrl: false);
         Assert.False(_overlay.TakesPointer(PointerEventKind.Press, OffPanel, Layout));
         Assert.Contains("inspector open", Log.Lines);
         Assert.Contains("inspector closed", Log.Lines);
@@ -72,10 +72,10 @@ public sealed class InspectorOverlayTests : IDisposable
         EngineInput.QueueAtWorld(PointerEventKind.Move, Vector2.Zero);
         World.Current.Step(1f / 60f);
 
-        _overlay.HandleKeys(new[] { InspectorKey.C }, ctrl: true);   // closed: Ctrl+C is not the inspector's
+        _overlay.HandleKeys(new[] { XrayKey.C }, ctrl: true);   // closed: Ctrl+C is not the inspector's
         Assert.Empty(_copied);
-        _overlay.HandleKeys(new[] { InspectorKey.Copy }, ctrl: false);
-        _overlay.HandleKeys(new[] { InspectorKey.Toggle, InspectorKey.C }, ctrl: true);
+        _overlay.HandleKeys(new[] { XrayKey.Copy }, ctrl: false);
+        _overlay.HandleKeys(new[] { XrayKey.Toggle, XrayKey.C }, ctrl: true);
 
         Assert.Equal(new[] { "Go", "Go" }, _copied);
         Assert.Contains("inspector: copied Go", Log.Lines);

@@ -9,13 +9,13 @@ using Tollimar.Engine.UI;
 using Color = Tollimar.Engine.Core.Color;
 using EngineInput = Tollimar.Engine.Input.Input;
 
-namespace Tollimar.Desktop.Inspector;
+namespace Tollimar.Desktop.Xray;
 
 /// <summary>
 /// The developer inspector (<c>--dev</c>): F12 opens and closes it over the game, drawn through the
 /// same surface and text rasteriser as the scene. It outlines the enabled colliders (magenta) and the
 /// raycast targets (blue, the one a press at the pointer would reach in yellow, twice as thick) and shows, on a panel
-/// across the top of the view (F9 moves it to the bottom and back), the <see cref="InspectorReport"/>
+/// across the top of the view (F9 moves it to the bottom and back), the <see cref="XrayReport"/>
 /// at the pointer. F10, or Ctrl+C while open, copies the path a drive script taps there to the
 /// clipboard and writes it to the log.
 /// <para>
@@ -23,7 +23,7 @@ namespace Tollimar.Desktop.Inspector;
 /// release); every other press goes to the game as if the inspector were not there.
 /// </para>
 /// </summary>
-public sealed class InspectorOverlay
+public sealed class XrayOverlay
 {
     /// <summary>Seconds between refreshes of the panel's text (the outlines follow every frame).</summary>
     public const double TextRefresh = 0.1;
@@ -40,40 +40,40 @@ public sealed class InspectorOverlay
 
     private readonly Action<string> _copy;
     private bool _swallowing;
-    private InspectorReport? _report;
+    private XrayReport? _report;
     private string _text = "";
     private double _textMadeAt = double.NegativeInfinity;
 
     private sealed record TextKey(string Text, int ScaleStep, int Width);
 
     /// <param name="copy">Puts a text on the system clipboard.</param>
-    public InspectorOverlay(Action<string> copy) => _copy = copy;
+    public XrayOverlay(Action<string> copy) => _copy = copy;
 
     public bool IsOpen { get; private set; }
 
     public bool PanelAtTop { get; private set; } = true;
 
     /// <summary>The last report drawn, for tests.</summary>
-    public InspectorReport? Report => _report;
+    public XrayReport? Report => _report;
 
     /// <summary>The keys pressed this frame, in order; <paramref name="ctrl"/> when Control was held.</summary>
-    public void HandleKeys(IReadOnlyList<InspectorKey> keys, bool ctrl)
+    public void HandleKeys(IReadOnlyList<XrayKey> keys, bool ctrl)
     {
         foreach (var key in keys)
         {
             switch (key)
             {
-                case InspectorKey.Toggle:
+                case XrayKey.Toggle:
                     IsOpen = !IsOpen;
                     _swallowing = false;
                     _textMadeAt = double.NegativeInfinity;
                     Log.Info(IsOpen ? "inspector open" : "inspector closed");
                     break;
-                case InspectorKey.MovePanel when IsOpen:
+                case XrayKey.MovePanel when IsOpen:
                     PanelAtTop = !PanelAtTop;
                     break;
-                case InspectorKey.Copy:
-                case InspectorKey.C when ctrl && IsOpen:
+                case XrayKey.Copy:
+                case XrayKey.C when ctrl && IsOpen:
                     CopyPathUnderPointer();
                     break;
             }
@@ -83,7 +83,7 @@ public sealed class InspectorOverlay
     /// <summary>The path a drive script would use for the pointer's place (the tap path, else what is under it), copied and logged.</summary>
     public string? CopyPathUnderPointer()
     {
-        var report = InspectorReport.At(PointerWorld());
+        var report = XrayReport.At(PointerWorld());
         var path = report.TapPath
                    ?? (report.PressTarget != null ? Engine.Automation.ObjectPaths.ShortestUnique(report.PressTarget!) : null)
                    ?? (report.UnderPointer != null ? Engine.Automation.ObjectPaths.ShortestUnique(report.UnderPointer!) : null);
@@ -107,7 +107,7 @@ public sealed class InspectorOverlay
         switch (kind)
         {
             case PointerEventKind.Press:
-                _swallowing = IsOpen && InspectorPanel.Contains(layout, PanelAtTop, view);
+                _swallowing = IsOpen && XrayPanel.Contains(layout, PanelAtTop, view);
                 return _swallowing;
             case PointerEventKind.Release:
                 var taken = _swallowing;
@@ -122,21 +122,21 @@ public sealed class InspectorOverlay
     public void Draw(IDrawSurface surface, ItemTextures textures, ViewMapping view, double now)
     {
         if (!IsOpen || view.ViewRect.IsEmpty) return;
-        _report = InspectorReport.At(PointerWorld());
+        _report = XrayReport.At(PointerWorld());
         surface.SetClip(view.ViewRect);
         float thickness = MathF.Max(1f, LineWidth * view.Layout.ViewHeight / 960f);
-        foreach (var outline in _report.Outlines.OrderBy(o => o.Kind == InspectorOutlineKind.PressTarget))
+        foreach (var outline in _report.Outlines.OrderBy(o => o.Kind == XrayOutlineKind.PressTarget))
         {
             var color = outline.Kind switch
             {
-                InspectorOutlineKind.Collider => ColliderColor,
-                InspectorOutlineKind.PressTarget => PressColor,
+                XrayOutlineKind.Collider => ColliderColor,
+                XrayOutlineKind.PressTarget => PressColor,
                 _ => TargetColor,
             };
-            DrawOutline(surface, outline.Corners.Select(view.ToPixels).ToArray(), color, outline.Kind == InspectorOutlineKind.PressTarget ? thickness * 2 : thickness);
+            DrawOutline(surface, outline.Corners.Select(view.ToPixels).ToArray(), color, outline.Kind == XrayOutlineKind.PressTarget ? thickness * 2 : thickness);
         }
 
-        var panel = InspectorPanel.Rect(view.Layout, PanelAtTop);
+        var panel = XrayPanel.Rect(view.Layout, PanelAtTop);
         surface.DrawQuad(null, Quad.Rect(panel.X, panel.Y, panel.Width, panel.Height), PanelColor);
         float ppu = view.Layout.ViewHeight / Canvas.Height;
         if (ppu <= 0) return;

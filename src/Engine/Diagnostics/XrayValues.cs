@@ -8,7 +8,7 @@ namespace Tollimar.Engine.Diagnostics;
 /// <c>expect field</c> reads them (arrays and lists element by element), so what is seen can be pasted
 /// into a drive script.
 /// </summary>
-public static class InspectorValues
+public static class XrayValues
 {
     private const int MaxValueLength = 120;
 
