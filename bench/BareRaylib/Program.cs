@@ -12,17 +12,18 @@ namespace Tollimar.Bench.BareRaylib;
 /// size drawing as many rotated rectangles and texts, with Raylib's own text, as a room has
 /// sprites and texts. It writes a report of the same shape as the game's --bench-report: every
 /// frame's wall time, drawing-call time and main-thread CPU, and the peak resident memory.
-/// Usage: BareRaylib --bench-report FILE [--frames N] [--fps N] [--rects N] [--texts N]
+/// With --audio it also opens the sound device before its first frame, as the game does.
+/// Usage: BareRaylib --bench-report FILE [--frames N] [--fps N] [--rects N] [--texts N] [--audio]
 /// </summary>
 internal static partial class Program
 {
     private const int Width = 540, Height = 960;
-    private static readonly JsonSerializerOptions Json = new() { WriteIndented = true, PropertyNamingPolicy = JsonNamingPolicy.CamelCase };
 
     private static int Main(string[] args)
     {
         string? reportPath = null;
         int frames = 120, rects = 280, texts = 61, fps = 60;
+        bool audio = false;
         for (int i = 0; i < args.Length; i++)
         {
             string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value");
@@ -33,6 +34,7 @@ internal static partial class Program
                 case "--fps": fps = int.Parse(Next(), CultureInfo.InvariantCulture); break;
                 case "--rects": rects = int.Parse(Next(), CultureInfo.InvariantCulture); break;
                 case "--texts": texts = int.Parse(Next(), CultureInfo.InvariantCulture); break;
+                case "--audio": audio = true; break;
                 default:
                     Console.Error.WriteLine($"BareRaylib: unknown option {args[i]}");
                     return 2;
@@ -48,6 +50,7 @@ internal static partial class Program
             Console.Error.WriteLine("BareRaylib: no window could be opened");
             return 1;
         }
+        if (audio) Raylib.InitAudioDevice();
         Raylib.SetTargetFPS(fps);
         double windowOpenMs = (DateTime.UtcNow - processStart).TotalMilliseconds;
 
@@ -65,12 +68,12 @@ internal static partial class Program
             return texture;
         }).ToArray();
 
-        var samples = new List<object>(frames);
+        var samples = new List<Sample>(frames);
         for (int f = 0; f < frames && !Raylib.WindowShouldClose(); f++)
         {
             double startUnix = UnixMsNow();
             long start = Stopwatch.GetTimestamp();
-            double cpu0 = ThreadCpuMs();
+            double cpu0 = ThreadCpuMs(), processCpu0 = ProcessCpuMs();
             Raylib.BeginDrawing();
             Raylib.ClearBackground(new Color(0xf6, 0xe7, 0xd3, 0xff));
             for (int i = 0; i < items.Length; i++)
@@ -84,37 +87,59 @@ internal static partial class Program
             foreach (var (text, at) in labels) Raylib.DrawText(text, (int)at.X, (int)at.Y, 20, Color.DarkBrown);
             double gameMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             Raylib.EndDrawing();
-            samples.Add(new
-            {
-                startUnixMs = startUnix,
-                shownUnixMs = UnixMsNow(),
-                wallMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds,
-                gameMs,
-                cpuMs = ThreadCpuMs() - cpu0,
-                scene = "bare",
-                fading = false,
-                quads = rects + texts,
-                drawn = true,
-            });
+            samples.Add(new Sample(startUnix, UnixMsNow(), Stopwatch.GetElapsedTime(start).TotalMilliseconds, gameMs,
+                ThreadCpuMs() - cpu0, ProcessCpuMs() - processCpu0, rects + texts));
         }
         long peakKb = StatusKb("VmHWM:");
 
         foreach (var t in textures) Raylib.UnloadTexture(t);
+        if (audio) Raylib.CloseAudioDevice();
         Raylib.CloseWindow();
 
-        var report = new
-        {
-            processStartUnixMs = (processStart - DateTime.UnixEpoch).TotalMilliseconds,
-            windowOpenMs,
-            sceneLoadMs = 0.0,
-            prepareMs = 0.0,
-            frames = samples,
-            peakKbByScene = new Dictionary<string, long> { ["bare"] = peakKb },
-        };
-        string json = JsonSerializer.Serialize(report, Json);
+        string json = Report((processStart - DateTime.UnixEpoch).TotalMilliseconds, windowOpenMs, samples, peakKb);
         if (reportPath is null) Console.WriteLine(json);
         else File.WriteAllText(reportPath, json);
         return 0;
+    }
+
+    private readonly record struct Sample(double StartUnixMs, double ShownUnixMs, double WallMs, double GameMs, double CpuMs, double ProcessCpuMs, int Quads);
+
+    /// <summary>The report in the shape of the game's --bench-report, written by hand: a native build has no reflection-based serialiser.</summary>
+    private static string Report(double processStartUnixMs, double windowOpenMs, List<Sample> samples, long peakKb)
+    {
+        var buffer = new MemoryStream();
+        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        {
+            w.WriteStartObject();
+            w.WriteNumber("processStartUnixMs", processStartUnixMs);
+            w.WriteNumber("windowOpenMs", windowOpenMs);
+            w.WriteNumber("sceneLoadMs", 0);
+            w.WriteNumber("prepareMs", 0);
+            w.WriteStartArray("frames");
+            foreach (var f in samples)
+            {
+                w.WriteStartObject();
+                w.WriteNumber("startUnixMs", f.StartUnixMs);
+                w.WriteNumber("shownUnixMs", f.ShownUnixMs);
+                w.WriteNumber("wallMs", f.WallMs);
+                w.WriteNumber("waitMs", 0);
+                w.WriteNumber("gameMs", f.GameMs);
+                w.WriteNumber("cpuMs", f.CpuMs);
+                w.WriteNumber("processCpuMs", f.ProcessCpuMs);
+                w.WriteNumber("rssKb", 0);
+                w.WriteString("scene", "bare");
+                w.WriteBoolean("fading", false);
+                w.WriteNumber("quads", f.Quads);
+                w.WriteBoolean("drawn", true);
+                w.WriteEndObject();
+            }
+            w.WriteEndArray();
+            w.WriteStartObject("peakKbByScene");
+            w.WriteNumber("bare", peakKb);
+            w.WriteEndObject();
+            w.WriteEndObject();
+        }
+        return System.Text.Encoding.UTF8.GetString(buffer.ToArray());
     }
 
     private static double UnixMsNow() => (DateTime.UtcNow - DateTime.UnixEpoch).TotalMilliseconds;
@@ -130,6 +155,8 @@ internal static partial class Program
     private static partial int ClockGetTime(int clock, out TimeSpec time);
 
     private static double ThreadCpuMs() => ClockGetTime(3, out var t) == 0 ? t.Seconds * 1000.0 + t.Nanoseconds / 1e6 : 0;
+
+    private static double ProcessCpuMs() => ClockGetTime(2, out var t) == 0 ? t.Seconds * 1000.0 + t.Nanoseconds / 1e6 : 0;
 
     private static long StatusKb(string field)
     {

@@ -1,18 +1,23 @@
-using System.Diagnostics;
 using System.Globalization;
 using Tollimar.Desktop.Tests.Support;
 
 namespace Tollimar.Bench.DesktopBench;
 
 /// <summary>
-/// Measures the player's path against a bare Raylib window, in one run, on one display (a private
-/// Xvfb when there is none). Each round runs, alternating: the bare window; the game from its
-/// start to the idle title with a warm sprite cache; the bare window again; the same start with an
-/// empty cache; the room path (title, stage selection, the first room, the next room) with a warm
-/// and with an empty cache; and the ending to its confetti peak. Every child writes its frames
-/// (wall time, game-code time, main-thread CPU) and each scene's peak resident memory; this
-/// program prints each figure as median (min–max) over the rounds and its ratio to the bare window.
-/// Usage: dotnet run -c Release --project bench/DesktopBench [-- --runs N --game jit|aot]
+/// Measures the player's path against a bare Raylib window built natively as the game is, in one
+/// run, on one display (a private Xvfb when there is none). Each round runs, alternating: the bare
+/// window and the game's start to the idle title with a warm sprite cache, both without a sound
+/// device; both again with the sound device open (ALSA's null device, so it costs what a player's
+/// device costs even on a machine without a sound card); the bare window and the start with an
+/// empty cache; the room path (title, stage selection, the first room, the next room) with an
+/// empty cache; the tour of all twenty rooms (each stage's preview, its room, its walls, back to
+/// the stage selection) with a warm cache and the sound device; and the ending started directly.
+/// Once, after the rounds, the whole game is played in the window from a fresh settings file to the
+/// ending. Every child writes its frames (wall time, game-code time, main-thread and process CPU,
+/// resident memory) and each scene's peak resident memory; this program prints each figure as
+/// median (min–max) over the rounds, its ratio to the bare window and whether its goal is met.
+/// Exit status: 0 when every goal is met, 3 when one is not, 1 when the benchmark could not run.
+/// Usage: dotnet run -c Release --project bench/DesktopBench [-- --runs N --game jit|aot --no-whole-game]
 /// </summary>
 internal static class Program
 {
@@ -20,24 +25,28 @@ internal static class Program
 
     private static int Main(string[] args)
     {
-        int runs = 7;
+        int runs = 5;
         string? gameKind = null;
-        for (int i = 0; i + 1 < args.Length; i += 2)
+        bool wholeGame = true;
+        for (int i = 0; i < args.Length; i++)
         {
-            if (args[i] == "--runs") runs = int.Parse(args[i + 1], CultureInfo.InvariantCulture);
-            else if (args[i] == "--game") gameKind = args[i + 1];
+            if (args[i] == "--runs" && i + 1 < args.Length) runs = int.Parse(args[++i], CultureInfo.InvariantCulture);
+            else if (args[i] == "--game" && i + 1 < args.Length) gameKind = args[++i];
+            else if (args[i] == "--no-whole-game") wholeGame = false;
+            else { Console.Error.WriteLine($"DesktopBench: unknown option {args[i]}"); return 1; }
         }
 
         string root = RepositoryRoot();
         string configuration = AppContext.BaseDirectory.Contains($"{Path.DirectorySeparatorChar}Release{Path.DirectorySeparatorChar}") ? "Release" : "Debug";
-        string bare = Path.Combine(root, "bench", "BareRaylib", "bin", configuration, "net10.0", "BareRaylib.dll");
         string jitGame = Path.Combine(root, "src", "Desktop", "bin", configuration, "net10.0", "Tollimar.dll");
         string aotGame = Path.Combine(root, "artifacts", "aot", "Tollimar");
         gameKind ??= File.Exists(aotGame) ? "aot" : "jit";
         string[] game = gameKind == "aot" ? new[] { aotGame } : new[] { "dotnet", jitGame };
-        foreach (var file in new[] { bare, game[^1] })
-            if (!File.Exists(file)) { Console.Error.WriteLine($"DesktopBench: {file} is missing; build the solution in {configuration} first (scripts/publish-aot.sh for the AOT build)"); return 1; }
+        if (!File.Exists(game[^1])) { Console.Error.WriteLine($"DesktopBench: {game[^1]} is missing; build the solution in {configuration} first (scripts/publish-aot.sh for the native build)"); return 1; }
+        string? bareProgram = ChildRunner.BareWindow(root, out string? problem);
+        if (bareProgram is null) { Console.Error.WriteLine("DesktopBench: " + problem); return 1; }
         string drives = Path.Combine(root, "bench", "DesktopBench", "Drives");
+        var noAds = new Dictionary<string, string> { ["TOLLIMAR_MAKER_SETTINGS"] = Path.Combine(root, "tests", "Game.Tests", "Drive", "Runs", "no-ads.json") };
 
         using var display = VirtualDisplay.Acquire();
         if (display.Name is null) { Console.Error.WriteLine("DesktopBench: " + display.Problem); return 1; }
@@ -45,123 +54,58 @@ internal static class Program
         Directory.CreateDirectory(work);
         try
         {
+            var child = new ChildRunner(display.Name, work);
             Console.WriteLine($"display {display.Name}{(display.IsOwn ? " (Xvfb started for this run)" : "")}; game: {(gameKind == "aot" ? "Native AOT build " + aotGame : configuration + " build run by dotnet (JIT)")}; "
-                              + $"bare window: {configuration} build run by dotnet; {runs} alternating rounds; figures are median (min-max) over the rounds");
+                              + $"bare window: Native AOT build {bareProgram}; {runs} alternating rounds; figures are median (min-max) over the rounds");
+            string frames = IdleFrames.ToString(CultureInfo.InvariantCulture);
+            string[] Bare(bool audio, bool paced = true) => [bareProgram, "--frames", frames, .. audio ? new[] { "--audio" } : [], .. paced ? [] : new[] { "--fps", "0" }];
+
             // One warm cache, filled once before the rounds; each warm run starts from a copy of it with fresh settings.
             string warmCache = Path.Combine(work, "warm");
-            Child(display.Name, work, [.. game, "--data-dir", warmCache, "--window-size", "540x960", "--bench-frames", "60"], "fill the cache");
-            Child(display.Name, work, [.. game, "--data-dir", warmCache, "--window-size", "540x960", "--drive", Path.Combine(drives, "Rooms.drive")], "fill the cache");
-            Child(display.Name, work, [.. game, "--data-dir", warmCache, "--window-size", "540x960", "--scene", "Ending", "--drive", Path.Combine(drives, "Ending.drive")], "fill the cache");
+            string[] Fill(params string[] more) => [.. game, "--data-dir", warmCache, "--lang", "en", "--window-size", "540x960", .. more];
+            child.Run(Fill("--bench-frames", "60"), "fill the cache", sound: true);
+            child.Run(Fill("--drive", Path.Combine(drives, "AllRooms.drive")), "fill the cache", sound: true, environment: noAds);
+            child.Run(Fill("--scene", "Ending", "--drive", Path.Combine(drives, "Ending.drive")), "fill the cache", sound: true);
+            child.Run(Bare(true), "warm the bare window", sound: true);
 
             var results = new Dictionary<string, List<RunReport>>();
             void Add(string key, RunReport r) => (results.TryGetValue(key, out var list) ? list : results[key] = new List<RunReport>()).Add(r);
-            string[] Common(bool warm) => [.. game, "--data-dir", DataDir(work, warm ? warmCache : null), "--window-size", "540x960"];
+            string[] Common(bool warm, params string[] more) => [.. game, "--data-dir", DataDir(work, warm ? warmCache : null), "--lang", "en", "--window-size", "540x960", .. more];
 
             for (int round = 0; round < runs; round++)
             {
                 Console.WriteLine($"round {round + 1}/{runs}");
-                Add("bare", Child(display.Name, work, ["dotnet", bare, "--frames", IdleFrames.ToString(CultureInfo.InvariantCulture)], "bare"));
-                Add("start-warm", Child(display.Name, work, [.. Common(true), "--bench-frames", IdleFrames.ToString(CultureInfo.InvariantCulture)], "start, warm cache"));
-                Add("bare", Child(display.Name, work, ["dotnet", bare, "--frames", IdleFrames.ToString(CultureInfo.InvariantCulture)], "bare"));
-                Add("start-empty", Child(display.Name, work, [.. Common(false), "--bench-frames", IdleFrames.ToString(CultureInfo.InvariantCulture)], "start, empty cache"));
-                Add("bare-fast", Child(display.Name, work, ["dotnet", bare, "--frames", IdleFrames.ToString(CultureInfo.InvariantCulture), "--fps", "0"], "bare, unpaced"));
-                Add("rooms-warm", Child(display.Name, work, [.. Common(true), "--drive", Path.Combine(drives, "Rooms.drive")], "rooms, warm cache"));
-                Add("rooms-empty", Child(display.Name, work, [.. Common(false), "--drive", Path.Combine(drives, "Rooms.drive")], "rooms, empty cache"));
-                Add("ending", Child(display.Name, work, [.. Common(true), "--scene", "Ending", "--drive", Path.Combine(drives, "Ending.drive")], "ending"));
+                Add("bare", child.Run(Bare(false), "bare", sound: false));
+                Add("start-warm", child.Run(Common(true, "--bench-frames", frames), "start, warm cache", sound: false));
+                Add("bare-sound", child.Run(Bare(true), "bare with the sound device", sound: true));
+                Add("start-warm-sound", child.Run(Common(true, "--bench-frames", frames), "start, warm cache, sound device", sound: true));
+                Add("bare", child.Run(Bare(false), "bare", sound: false));
+                Add("start-empty", child.Run(Common(false, "--bench-frames", frames), "start, empty cache", sound: false));
+                Add("bare-fast", child.Run(Bare(false, paced: false), "bare, unpaced", sound: false));
+                Add("rooms-empty", child.Run(Common(false, "--drive", Path.Combine(drives, "Rooms.drive")), "rooms, empty cache", sound: true));
+                Add("tour", child.Run(Common(true, "--drive", Path.Combine(drives, "AllRooms.drive")), "all twenty rooms", sound: true, environment: noAds));
+                Add("ending", child.Run(Common(true, "--scene", "Ending", "--drive", Path.Combine(drives, "Ending.drive")), "ending", sound: true));
+            }
+            if (wholeGame)
+            {
+                Console.WriteLine("the whole game in the window (about five minutes)");
+                string allStages = Path.Combine(root, "tests", "Game.Tests", "Drive", "Runs", "AllStages.drive");
+                Add("whole-game", child.Run([.. game, "--scene", "PreLoad", "--lang", "en", "--data-dir", DataDir(work, warmCache), "--window-size", "540x960", "--drive", allStages],
+                    "the whole game", sound: true, limit: TimeSpan.FromMinutes(12), environment: noAds));
             }
 
-            Print(results);
-            return 0;
+            var table = new BenchTable();
+            Figures.Print(results, table, IdleWarmUp, AfterFadeSkip);
+            Console.WriteLine();
+            Console.WriteLine(table.NotMet.Count == 0
+                ? $"goals: all {table.Met} met"
+                : $"goals: {table.Met} met, {table.NotMet.Count} NOT met: {string.Join("; ", table.NotMet)}");
+            return table.NotMet.Count == 0 ? 0 : 3;
         }
         finally
         {
             try { Directory.Delete(work, recursive: true); } catch (IOException) { }
         }
-    }
-
-    private static void Print(Dictionary<string, List<RunReport>> r)
-    {
-        var bare = r["bare"];
-        var bareFast = r["bare-fast"];
-        Console.WriteLine();
-        Console.WriteLine($"{"",-60}{"bare window",-24}{"game",-24}{"game/bare",10}  goal");
-
-        var bareStart = Stat.Of(bare.Select(x => x.StartToFirstFrameMs(null)));
-        Line("start to first title frame with art, warm cache (ms)", bareStart, Stat.Of(r["start-warm"].Select(x => x.StartToFirstFrameMs("Title"))), "<= 1.2x", g => g.Median <= 1.2 * bareStart.Median);
-        Line("start to first title frame with art, empty cache (ms)", bareStart, Stat.Of(r["start-empty"].Select(x => x.StartToFirstFrameMs("Title"))), "<= 1.4x", g => g.Median <= 1.4 * bareStart.Median);
-
-        var bareFrame = Stat.Of(bareFast.Select(x => Median(x.Frames.Skip(IdleWarmUp).Select(f => f.WallMs))));
-        var bareGameUnpaced = Stat.Of(bareFast.Select(x => Median(x.Frames.Skip(IdleWarmUp).Select(f => f.GameMs))));
-        foreach (var (key, cache) in new[] { ("rooms-warm", "warm"), ("rooms-empty", "empty") })
-        {
-            var changes = r[key].Select(x => SceneChange.Find(x.Frames)).ToList();
-            string[] names = { "title to stage selection", "stage selection to first room", "room to next room" };
-            for (int c = 0; c < names.Length; c++)
-            {
-                var these = changes.Where(list => list.Count > c).Select(list => list[c]).ToList();
-                if (these.Count == 0) continue;
-                bool room = c > 0;
-                Line($"{names[c]}, {cache}: longest frame (ms)", bareFrame, Stat.Of(these.Select(x => x.LongestMs)), room ? "< 16 ms" : "", room ? g => g.Max < 16 : null);
-                Line($"{names[c]}, {cache}: first frame after (ms)", bareFrame, Stat.Of(these.Select(x => x.AfterMs)), room ? "< 16 ms" : "", room ? g => g.Max < 16 : null);
-                Line($"{names[c]}, {cache}: most game code in a frame (ms)", bareGameUnpaced, Stat.Of(these.Select(x => x.LongestGameMs)), "", null);
-            }
-        }
-
-        var bareIdle = bare.Select(x => x.Frames.Skip(IdleWarmUp).ToList()).ToList();
-        var titleIdle = r["start-warm"].Select(x => x.Frames.SkipWhile(f => f.Scene != "Title").Skip(IdleWarmUp).ToList()).ToList();
-        var roomBusy = r["rooms-warm"].Select(x => RoomFrames(x)).ToList();
-        var endingPeak = r["ending"].Select(x => PeakFrames(x)).ToList();
-        var bareCpu = Stat.Of(bareIdle.Select(f => Median(f.Select(x => x.CpuMs))));
-        var bareGame = Stat.Of(bareIdle.Select(f => Median(f.Select(x => x.GameMs))));
-        Line("main-thread CPU per frame, idle title, 60 fps (ms)", bareCpu, Stat.Of(titleIdle.Select(f => Median(f.Select(x => x.CpuMs)))), "near 0", null);
-        Line("main-thread CPU per frame, busy room, 60 fps (ms)", bareCpu, Stat.Of(roomBusy.Select(f => Median(f.Select(x => x.CpuMs)))), "", null);
-        Line("main-thread CPU per frame, ending at confetti peak (ms)", bareCpu, Stat.Of(endingPeak.Select(f => Median(f.Select(x => x.CpuMs)))), "", null);
-        Line("game code per frame, idle title (ms)", bareGame, Stat.Of(titleIdle.Select(f => Median(f.Select(x => x.GameMs)))), "", null);
-        Line("game code per frame, busy room (ms)", bareGame, Stat.Of(roomBusy.Select(f => Median(f.Select(x => x.GameMs)))), "<= 0.5 ms", g => g.Median <= 0.5);
-        Line("game code per frame, ending at confetti peak (ms)", bareGame, Stat.Of(endingPeak.Select(f => Median(f.Select(x => x.GameMs)))), "<= 1 ms", g => g.Median <= 1.0);
-        Line("slowest game-code frame, ending at confetti peak (ms)", bareGame, Stat.Of(endingPeak.Select(f => f.Max(x => x.GameMs))), "", null);
-
-        var barePeak = Stat.Of(bare.Select(x => x.PeakKbByScene.Values.Max() / 1024.0));
-        foreach (var (key, scene) in new[] { ("start-warm", "Title"), ("start-empty", "Title"), ("rooms-warm", "StageSelect"), ("rooms-warm", "Main"), ("rooms-empty", "Main"), ("ending", "Ending") })
-        {
-            var peaks = r[key].Where(x => x.PeakKbByScene.ContainsKey(scene)).Select(x => x.PeakKbByScene[scene] / 1024.0).ToList();
-            if (peaks.Count == 0) continue;
-            Line($"peak resident memory, {scene} ({key}) (MB)", barePeak, Stat.Of(peaks), "<= 200 MB", g => g.Max <= 200);
-        }
-        var ending = r["ending"];
-        Console.WriteLine();
-        Console.WriteLine($"ending confetti peak: {Median(ending.Select(x => (double)x.Frames.Max(f => f.Quads))):F0} quads; frames measured there per run: {Median(endingPeak.Select(f => (double)f.Count)):F0}");
-        Console.WriteLine("room-change rows: the bare column is the bare window's median unpaced frame; a goal marked on a row holds for the worst round (max), other goals for the median");
-        Console.WriteLine($"frames drawn / run on the idle title: {Median(titleIdle.Select(f => (double)f.Count(x => x.Drawn))):F0} / {Median(titleIdle.Select(f => (double)f.Count)):F0}");
-    }
-
-    /// <summary>The rooms' frames away from any fade (the first frames after one left out).</summary>
-    private static List<Frame> RoomFrames(RunReport report)
-    {
-        var list = new List<Frame>();
-        int sinceFade = int.MaxValue;
-        foreach (var f in report.Frames)
-        {
-            if (f.Fading) { sinceFade = 0; continue; }
-            if (sinceFade < int.MaxValue) sinceFade++;
-            if (f.Scene == "Main" && sinceFade > AfterFadeSkip) list.Add(f);
-        }
-        return list;
-    }
-
-    /// <summary>The ending's frames while it draws at least 90 % of its most quads: the confetti at its thickest.</summary>
-    private static List<Frame> PeakFrames(RunReport report)
-    {
-        var ending = report.Frames.Where(f => f.Scene == "Ending").ToList();
-        int most = ending.Max(f => f.Quads);
-        return ending.Where(f => f.Quads >= most * 0.9).ToList();
-    }
-
-    private static void Line(string name, Stat bare, Stat game, string goal, Func<Stat, bool>? met)
-    {
-        string ratio = bare.Median > 0 ? (game.Median / bare.Median).ToString("F2", CultureInfo.InvariantCulture) + "x" : "-";
-        string verdict = met is null ? goal : $"{goal} {(met(game) ? "met" : "NOT met")}";
-        Console.WriteLine($"{name,-60}{bare,-24}{game,-24}{ratio,10}  {verdict}");
     }
 
     private static string DataDir(string work, string? copyCacheFrom)
@@ -180,72 +124,10 @@ internal static class Program
         return dir;
     }
 
-    /// <summary>Runs lost because the X server refused the window's connection (it happens on a shared machine); each is run again once.</summary>
-    private static int _displayRetries;
-
-    private static RunReport Child(string display, string work, string[] command, string label)
-    {
-        try
-        {
-            return ChildOnce(display, work, command, label);
-        }
-        catch (InvalidOperationException e) when (e.Message.Contains("Failed to open display", StringComparison.Ordinal) && _displayRetries < 5)
-        {
-            _displayRetries++;
-            Console.WriteLine($"  {label}: the X server refused the window; run again ({_displayRetries} so far)");
-            Thread.Sleep(1000);
-            return ChildOnce(display, work, command, label);
-        }
-    }
-
-    private static RunReport ChildOnce(string display, string work, string[] command, string label)
-    {
-        string report = Path.Combine(work, $"report-{Guid.NewGuid():N}.json");
-        var start = new ProcessStartInfo(command[0]) { RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in command.Skip(1)) start.ArgumentList.Add(a);
-        start.ArgumentList.Add("--bench-report");
-        start.ArgumentList.Add(report);
-        start.Environment["DISPLAY"] = display;
-        double launched = (DateTime.UtcNow - DateTime.UnixEpoch).TotalMilliseconds;
-        using var process = Process.Start(start) ?? throw new InvalidOperationException($"{command[0]} could not be started");
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromMinutes(3)))
-        {
-            process.Kill(entireProcessTree: true);
-            throw new TimeoutException($"{label} did not finish in 3 minutes");
-        }
-        if (process.ExitCode != 0 || !File.Exists(report))
-            throw new InvalidOperationException($"{label} failed with exit code {process.ExitCode}:\n{stderr.Result}\n{stdout.Result}");
-        var result = RunReport.Read(report, launched);
-        File.Delete(report);
-        return result;
-    }
-
-    private static double Median(IEnumerable<double> values)
-    {
-        var sorted = values.Order().ToArray();
-        return sorted.Length == 0 ? 0 : sorted.Length % 2 == 1 ? sorted[sorted.Length / 2] : (sorted[sorted.Length / 2 - 1] + sorted[sorted.Length / 2]) / 2;
-    }
-
     private static string RepositoryRoot()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
             if (File.Exists(Path.Combine(dir.FullName, "Tollimar.sln"))) return dir.FullName;
         throw new DirectoryNotFoundException("the repository (Tollimar.sln) was not found above " + AppContext.BaseDirectory);
     }
-}
-
-/// <summary>A median with the smallest and largest value.</summary>
-internal readonly record struct Stat(double Median, double Min, double Max)
-{
-    public static Stat Of(IEnumerable<double> values)
-    {
-        var sorted = values.Order().ToArray();
-        if (sorted.Length == 0) return new Stat(0, 0, 0);
-        double median = sorted.Length % 2 == 1 ? sorted[sorted.Length / 2] : (sorted[sorted.Length / 2 - 1] + sorted[sorted.Length / 2]) / 2;
-        return new Stat(median, sorted[0], sorted[^1]);
-    }
-
-    public override string ToString() => string.Create(CultureInfo.InvariantCulture, $"{Median:F2} ({Min:F2}-{Max:F2})");
 }

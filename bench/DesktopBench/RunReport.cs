@@ -3,7 +3,8 @@ using System.Text.Json;
 namespace Tollimar.Bench.DesktopBench;
 
 /// <summary>One frame of a child run, as the game's (and the bare window's) --bench-report writes it; <see cref="CostMs"/> is its wall time less the frame-rate sleep.</summary>
-internal sealed record Frame(double StartUnixMs, double ShownUnixMs, double WallMs, double WaitMs, double GameMs, double CpuMs, string Scene, bool Fading, int Quads, bool Drawn)
+internal sealed record Frame(double StartUnixMs, double ShownUnixMs, double WallMs, double WaitMs, double GameMs, double CpuMs, string Scene, bool Fading, int Quads, bool Drawn,
+    double ProcessCpuMs, long RssKb)
 {
     public double CostMs => WallMs - WaitMs;
 }

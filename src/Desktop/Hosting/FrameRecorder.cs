@@ -16,7 +16,10 @@ namespace Tollimar.Desktop.Hosting;
 /// <param name="Quads">Quads drawn.</param>
 /// <param name="Drawn">The frame was drawn (not skipped as unchanged).</param>
 /// <param name="ShownUnixMs">Wall clock when the driver had shown the frame.</param>
-internal sealed record FrameSample(double StartUnixMs, double ShownUnixMs, double WallMs, double WaitMs, double GameMs, double CpuMs, string Scene, bool Fading, int Quads, bool Drawn);
+/// <param name="ProcessCpuMs">CPU time of the whole process (all threads) over <paramref name="WallMs"/>.</param>
+/// <param name="RssKb">Resident memory as the frame began, in kB (read every few frames; the last reading in between).</param>
+internal sealed record FrameSample(double StartUnixMs, double ShownUnixMs, double WallMs, double WaitMs, double GameMs, double CpuMs, string Scene, bool Fading, int Quads, bool Drawn,
+    double ProcessCpuMs, long RssKb);
 
 /// <summary>
 /// Records every frame of a benchmark run (<c>--bench-report</c>) and the peak resident memory of
@@ -28,7 +31,9 @@ internal sealed class FrameRecorder
     private readonly List<FrameSample> _frames = new();
     private readonly Dictionary<string, long> _peakKb = new(StringComparer.Ordinal);
     private long _frameStart;
-    private double _frameStartUnixMs, _shownUnixMs, _waitMs, _cpuStart, _gameMs;
+    private const int RssEvery = 10;
+    private double _frameStartUnixMs, _shownUnixMs, _waitMs, _cpuStart, _processCpuStart, _gameMs;
+    private long _rssKb;
     private string _scene = "", _peakScene = "";
     private bool _fading, _drawn, _open;
     private int _quads;
@@ -43,9 +48,11 @@ internal sealed class FrameRecorder
     {
         long now = Stopwatch.GetTimestamp();
         double cpu = ThreadClock.CpuMs();
+        double processCpu = ThreadClock.ProcessCpuMs();
         if (_open)
             _frames.Add(new FrameSample(_frameStartUnixMs, _shownUnixMs, Stopwatch.GetElapsedTime(_frameStart, now).TotalMilliseconds, _waitMs, _gameMs,
-                cpu - _cpuStart, _scene, _fading, _quads, _drawn));
+                cpu - _cpuStart, _scene, _fading, _quads, _drawn, processCpu - _processCpuStart, _rssKb));
+        if (_frames.Count % RssEvery == 0) _rssKb = ReadStatmResidentKb();
         string scene = SceneManager.GetActiveScene()?.name ?? "";
         if (scene != _peakScene)
         {
@@ -57,6 +64,7 @@ internal sealed class FrameRecorder
         _frameStart = Stopwatch.GetTimestamp();
         _frameStartUnixMs = BenchReport.UnixMsNow();
         _cpuStart = ThreadClock.CpuMs();
+        _processCpuStart = ThreadClock.ProcessCpuMs();
         _gameMs = 0;
         _shownUnixMs = 0;
         _waitMs = 0;
@@ -104,6 +112,20 @@ internal sealed class FrameRecorder
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+        }
+    }
+
+    /// <summary>The resident set from /proc/self/statm (one short line, cheaper than the status file), in kB.</summary>
+    private static long ReadStatmResidentKb()
+    {
+        try
+        {
+            var fields = File.ReadAllText("/proc/self/statm").Split(' ');
+            return fields.Length > 1 && long.TryParse(fields[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out long pages) ? pages * Environment.SystemPageSize / 1024 : 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return 0;
         }
     }
 

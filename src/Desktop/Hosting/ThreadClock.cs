@@ -8,6 +8,7 @@ namespace Tollimar.Desktop.Hosting;
 /// </summary>
 internal static partial class ThreadClock
 {
+    private const int ProcessCpuTime = 2; // CLOCK_PROCESS_CPUTIME_ID
     private const int ThreadCpuTime = 3; // CLOCK_THREAD_CPUTIME_ID
 
     [StructLayout(LayoutKind.Sequential)]
@@ -23,12 +24,17 @@ internal static partial class ThreadClock
     private static bool _unavailable = !OperatingSystem.IsLinux();
 
     /// <summary>This thread's CPU time in milliseconds.</summary>
-    public static double CpuMs()
+    public static double CpuMs() => Read(ThreadCpuTime);
+
+    /// <summary>The whole process's CPU time in milliseconds: every thread, the renderer's and the workers' too.</summary>
+    public static double ProcessCpuMs() => Read(ProcessCpuTime);
+
+    private static double Read(int clock)
     {
         if (_unavailable) return 0;
         try
         {
-            return ClockGetTime(ThreadCpuTime, out var t) == 0 ? t.Seconds * 1000.0 + t.Nanoseconds / 1e6 : 0;
+            return ClockGetTime(clock, out var t) == 0 ? t.Seconds * 1000.0 + t.Nanoseconds / 1e6 : 0;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
