@@ -6,5 +6,6 @@ internal static class Program
 {
     private static int Main(string[] args) =>
         GameMain.Run(args, Console.Out, Console.Error,
-            (options, workers) => options.Headless ? HeadlessRun.Run(options) : WindowRun.Run(options, workers));
+            (options, workers) => options.Headless ? HeadlessRun.Run(options) : WindowRun.Run(options, workers),
+            StartupMessage.ShowWhenNoTerminal);
 }
