@@ -11,9 +11,9 @@ using Tollimar.Engine.Resources;
 namespace Tollimar.Desktop.CommandLine;
 
 /// <summary>
-/// The game's command line. Parsing never throws: a bad option prints what is wrong and
-/// how to get help to the error writer and asks for exit code 2; --help and --version print
-/// to the output writer and ask for exit code 0.
+/// The game's command line. A bad option prints what is wrong and how to get help to the error
+/// writer and asks for exit code 2; --help and --version print to the output writer and ask for
+/// exit code 0. Parsing throws only when a writer cannot be written to.
 /// </summary>
 public static class GameCommandLine
 {
@@ -152,7 +152,8 @@ public static class GameCommandLine
 
         // No response files: a value starting with '@' is that value, never a file to read options from.
         ParseResult parsed = root.Parse(args.ToArray(), new ParserConfiguration { EnablePosixBundling = false, ResponseFileTokenReplacer = null });
-        var invocation = new InvocationConfiguration { Output = output, Error = error };
+        // A help text that cannot be written (a full disk, a closed pipe) is the caller's to report in one line, not a stack trace.
+        var invocation = new InvocationConfiguration { Output = output, Error = error, EnableDefaultExceptionHandler = false };
 
         if (parsed.Errors.Count > 0)
         {

@@ -23,7 +23,17 @@ internal static class GameMain
     public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error,
         Func<LaunchOptions, StartupWorkers, int> run, Action<LaunchOptions, string>? startupFailed = null)
     {
-        var parsed = GameCommandLine.Parse(args, output, error);
+        CommandLineResult parsed;
+        try
+        {
+            parsed = GameCommandLine.Parse(args, output, error);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // --help or --version into a full disk or a closed pipe, or an error line that cannot be written.
+            Say(error, $"the output could not be written: {e.Message}");
+            return OutputFailed;
+        }
         if (parsed.Options is not { } options) return parsed.ExitCode;
         var workers = new StartupWorkers();
         try
@@ -61,7 +71,20 @@ internal static class GameMain
         // where a player who started the game from a menu (no terminal) can find it.
         if (EngineHost.LogFilePath is null) Log.OpenFile(EngineHost.LogPathFor(options.DataDir));
         Log.Error(logLine);
-        error.WriteLine($"{GameCommandLine.ProgramName}: {message}");
+        Say(error, message);
         return code;
+    }
+
+    /// <summary>One line on the error writer; one that cannot be written (a closed or full standard error) is left out.</summary>
+    private static void Say(TextWriter error, string message)
+    {
+        try
+        {
+            error.WriteLine($"{GameCommandLine.ProgramName}: {message}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Nowhere to say it: the log has the line where there is one.
+        }
     }
 }

@@ -82,6 +82,27 @@ public sealed class GameMainTests : IDisposable
         Assert.False(ran);
     }
 
+    // As with --version > /dev/full, or a closed standard error: one line where it can go, exit 2, never an abort.
+    [Theory]
+    [InlineData("--version", true)]
+    [InlineData("--help", true)]
+    [InlineData("--bogus", false)]
+    public void A_full_or_closed_output_ends_the_command_line_with_exit_2(string option, bool outputFails)
+    {
+        using var full = new FullWriter();
+        var output = outputFails ? (TextWriter)full : _out;
+        var error = outputFails ? _err : (TextWriter)full;
+        Assert.Equal(2, GameMain.Run(new[] { option }, output, error, (_, _) => 0));
+        if (outputFails) Assert.Contains("the output could not be written: No space left on device", _err.ToString());
+    }
+
+    private sealed class FullWriter : TextWriter
+    {
+        public override System.Text.Encoding Encoding => System.Text.Encoding.UTF8;
+
+        public override void Write(char value) => throw new IOException("No space left on device");
+    }
+
     [Fact]
     public void Joining_tells_the_workers_to_stop_and_waits_for_each()
     {
