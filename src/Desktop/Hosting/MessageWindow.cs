@@ -13,8 +13,8 @@ internal static unsafe class MessageWindow
 {
     private const string LibX11 = "libX11.so.6";
     private const int EventSize = 192;
-    private const int KeyPress = 2, ButtonPress = 4, Expose = 12, ClientMessage = 33;
-    private const long KeyPressMask = 1L << 0, ButtonPressMask = 1L << 2, ExposureMask = 1L << 15;
+    private const int KeyPress = 2, ButtonPress = 4, Expose = 12, DestroyNotify = 17, ClientMessage = 33;
+    private const long KeyPressMask = 1L << 0, ButtonPressMask = 1L << 2, ExposureMask = 1L << 15, StructureNotifyMask = 1L << 17;
     private const int OffsetX = 64, OffsetY = 68, OffsetClientData = 56;
     private const int Margin = 16, LineGap = 4, ButtonWidth = 80, ButtonHeight = 28, MaxColumns = 72;
 
@@ -96,7 +96,7 @@ internal static unsafe class MessageWindow
             nuint deleteAtom;
             fixed (byte* name = "WM_DELETE_WINDOW\0"u8) deleteAtom = XInternAtom(display, name, 0);
             _ = XSetWMProtocols(display, window, &deleteAtom, 1);
-            _ = XSelectInput(display, window, KeyPressMask | ButtonPressMask | ExposureMask);
+            _ = XSelectInput(display, window, KeyPressMask | ButtonPressMask | ExposureMask | StructureNotifyMask);
             _errors = 0;
             _ = XMapRaised(display, window);
             _ = XSync(display, 0);
@@ -127,6 +127,9 @@ internal static unsafe class MessageWindow
                     case ClientMessage:
                         if (*(nuint*)(e + OffsetClientData) == deleteAtom) return true;
                         break;
+                    case DestroyNotify:
+                        // Destroyed from outside (a window manager's "force close", xkill): nothing left to wait for.
+                        return true;
                 }
             }
         }

@@ -43,7 +43,14 @@ public static class OutputFile
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            return $"nothing can be written into the folder {Shown(folder)}: {Shown(e.Message)}";
+            // Said without the probe's own name, which means nothing to the reader.
+            var reason = e switch
+            {
+                UnauthorizedAccessException => "permission denied",
+                FileNotFoundException or DirectoryNotFoundException => "it takes no new files",
+                _ => e.Message.Replace(probe, "a new file", StringComparison.Ordinal),
+            };
+            return $"nothing can be written into the folder {Shown(folder)}: {Shown(reason)}";
         }
     }
 

@@ -47,8 +47,11 @@ public sealed class StartupFailureTests : IDisposable
         Assert.Contains("error: cannot start: the game's texts could not be read", log);
     }
 
-    [SkippableFact]
-    public void On_a_display_the_reason_is_shown_in_a_window_that_OK_closes()
+    [SkippableTheory]
+    [InlineData("key")]         // Enter, as on the OK button
+    [InlineData("windowclose")] // the window destroyed from outside
+    [InlineData("windowkill")]  // the connection cut from outside (xkill)
+    public void On_a_display_the_reason_is_shown_in_a_window_and_closing_it_ends_the_start(string close)
     {
         Skip.If(_display.Name is null, "no window tests: " + _display.Problem);
         string? xdotool = VirtualDisplay.FindOnPath("xdotool");
@@ -63,7 +66,8 @@ public sealed class StartupFailureTests : IDisposable
 
         try
         {
-            _display.Run(xdotool!, "key", "--window", window, "Return");
+            if (close == "key") _display.Run(xdotool!, "key", "--window", window, "Return");
+            else _display.Run(xdotool!, close, window);
         }
         catch (InvalidOperationException e) when (e.Message.Contains("BadWindow", StringComparison.Ordinal))
         {
@@ -71,7 +75,9 @@ public sealed class StartupFailureTests : IDisposable
         }
         Assert.Equal(1, game.WaitForExit(TimeSpan.FromSeconds(30)));
         Assert.Contains("cannot start: the game's texts could not be read", game.Errors);
-        Assert.Contains("shown in a message window", File.ReadAllText(Path.Combine(Data, "tollimar.log")));
+        var log = File.ReadAllText(Path.Combine(Data, "tollimar.log"));
+        Assert.Contains("error: cannot start: the game's texts could not be read", log);
+        if (close != "windowkill") Assert.Contains("shown in a message window", log);
     }
 
     [Fact]
