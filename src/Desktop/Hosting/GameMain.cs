@@ -48,8 +48,9 @@ internal static class GameMain
         {
             workers.Join();
             var code = Fail(options, error, Failed, "cannot start: " + e.Message, "cannot start: " + e.Message);
-            // A display that refused the game's window would refuse a message window too.
-            if (e is StartupException) startupFailed?.Invoke(options, "The game cannot start: " + e.Message);
+            // Also when the game's window could not open: a display that answers but has no usable
+            // OpenGL still shows a plain window, and one that refuses the connection shows nothing.
+            startupFailed?.Invoke(options, "The game cannot start: " + e.Message);
             return code;
         }
         catch (Exception e)
@@ -69,7 +70,11 @@ internal static class GameMain
     {
         // A start that failed before the engine opened its log still leaves its line in the log file,
         // where a player who started the game from a menu (no terminal) can find it.
-        if (EngineHost.LogFilePath is null) Log.OpenFile(EngineHost.LogPathFor(options.DataDir));
+        if (EngineHost.LogFilePath is null)
+        {
+            Log.OpenFile(EngineHost.LogPathFor(options.DataDir));
+            Log.Info($"{GameCommandLine.ProgramName} {GameCommandLine.Version} starting");
+        }
         Log.Error(logLine);
         Say(error, message);
         return code;

@@ -67,8 +67,8 @@ public sealed class GameMainTests : IDisposable
         Assert.True(worker!.IsCompleted, "the program left while a start-up worker was still running");
         if (message.Length == 0) Assert.Equal("", _err.ToString());
         else Assert.Contains(message, Assert.Single(_err.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries)));
-        // Only a start that failed on its own (not on a display that refused) is shown in a window.
-        Assert.Equal(ending == Ending.StartupFails, shown is not null);
+        // A start that could not be made is shown to the player (where a window can be shown at all).
+        Assert.Equal(ending is Ending.StartupFails or Ending.NoDisplay, shown is not null);
     }
 
     [Theory]
