@@ -25,13 +25,22 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
 
     /// <summary>
     /// Opens the default sound device; null (with one log line) when there is none, in which case
-    /// the caller keeps the engine's silent device and the game plays on without sound.
+    /// the caller keeps the engine's silent device and the game plays on without sound. The terminal
+    /// stays quiet either way: the sound libraries' own reports of a missing device are kept off it.
     /// </summary>
-    public static RaylibAudioDevice? TryOpen(ClipSamples samples)
+    /// <param name="verbose">Raylib's information lines stay on (--verbose); its warning about the device is left out either way.</param>
+    public static RaylibAudioDevice? TryOpen(ClipSamples samples, bool verbose = false)
     {
+        bool quieted = AlsaMessages.KeepOffTheTerminal();
+        int before = AlsaMessages.Count;
+        // Raylib warns on standard output when the device fails; the log line below says it instead.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.InitAudioDevice();
+        Raylib.SetTraceLogLevel(verbose ? TraceLogLevel.Info : TraceLogLevel.Warning);
         if (Raylib.IsAudioDeviceReady()) return new RaylibAudioDevice(samples);
-        Log.Warn("no sound device could be opened; the game runs silently");
+        int messages = AlsaMessages.Count - before;
+        Log.Warn("no sound device could be opened; the game runs silently"
+                 + (quieted && messages > 0 ? $" (the sound library's {messages} messages about it were kept off the terminal)" : ""));
         return null;
     }
 

@@ -2,15 +2,18 @@ using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
 using System.Reflection;
+using Tollimar.Engine.Automation;
 using Tollimar.Engine.Device;
+using Tollimar.Engine.Diagnostics;
 using Tollimar.Engine.Localisation;
+using Tollimar.Engine.Resources;
 
 namespace Tollimar.Desktop.CommandLine;
 
 /// <summary>
-/// The game's command line. Parsing never throws: a bad option prints what is wrong and
-/// how to get help to the error writer and asks for exit code 2; --help and --version print
-/// to the output writer and ask for exit code 0.
+/// The game's command line. A bad option prints what is wrong and how to get help to the error
+/// writer and asks for exit code 2; --help and --version print to the output writer and ask for
+/// exit code 0. Parsing throws only when a writer cannot be written to.
 /// </summary>
 public static class GameCommandLine
 {
@@ -68,7 +71,7 @@ public static class GameCommandLine
         {
             var path = r.GetValueOrDefault<string>();
             if (string.IsNullOrWhiteSpace(path)) r.AddError("--drive expects a script file");
-            else if (!File.Exists(path)) r.AddError($"--drive: no such file: {Shown(path)}");
+            else if (InputFile.WhyNot(path, DriveScript.MaxFileBytes) is { } why) r.AddError("--drive: " + why);
         });
 
         var record = new Option<string>("--record")
@@ -80,8 +83,9 @@ public static class GameCommandLine
         {
             var path = r.GetValueOrDefault<string>();
             if (string.IsNullOrWhiteSpace(path)) r.AddError("--record expects a file to write the drive script into");
-            else if (Directory.Exists(path)) r.AddError($"--record: {path} is a folder; name a file");
-            else if (Path.GetDirectoryName(Path.GetFullPath(path)) is { } folder && !Directory.Exists(folder)) r.AddError($"--record: no such folder: {folder}");
+            else if (Directory.Exists(path)) r.AddError($"--record: {Shown(path)} is a folder; name a file");
+            else if (FolderOf(path) is { } folder && !Directory.Exists(folder)) r.AddError($"--record: no such folder: {Shown(folder)}");
+            else if (OutputFile.WhyNot(path) is { } why) r.AddError("--record: " + why);
         });
 
         var screenshot = new Option<string>("--screenshot")
@@ -99,11 +103,8 @@ public static class GameCommandLine
                 r.AddError($"--screenshot: {Shown(path)} is a folder; give the PNG file's name");
                 return;
             }
-            string? folder;
-            try { folder = Path.GetDirectoryName(Path.GetFullPath(path)); }
-            catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException) { folder = null; }
-            if (folder is null) r.AddError($"--screenshot: {Shown(path)} is not a usable file name");
-            else if (!Directory.Exists(folder)) r.AddError($"--screenshot: the folder {Shown(folder)} does not exist");
+            // Only a new or an ordinary file, in a folder that really takes one.
+            if (OutputFile.WhyNot(path) is { } why) r.AddError("--screenshot: " + why);
         });
 
         var scene = new Option<string>("--scene")
@@ -119,7 +120,12 @@ public static class GameCommandLine
         var versionOption = new Option<bool>("--version") { Description = "Print the game's version and exit." };
 
         var benchReport = new Option<string>("--bench-report") { Hidden = true, HelpName = "FILE" };
-        benchReport.Validators.Add(r => RequireText(r, "--bench-report", "a report file"));
+        benchReport.Validators.Add(r =>
+        {
+            RequireText(r, "--bench-report", "a report file");
+            var path = r.GetValueOrDefault<string>();
+            if (!string.IsNullOrWhiteSpace(path) && OutputFile.WhyNot(path) is { } why) r.AddError("--bench-report: " + why);
+        });
         var benchFrames = new Option<int?>("--bench-frames")
         {
             Hidden = true,
@@ -146,11 +152,12 @@ public static class GameCommandLine
 
         // No response files: a value starting with '@' is that value, never a file to read options from.
         ParseResult parsed = root.Parse(args.ToArray(), new ParserConfiguration { EnablePosixBundling = false, ResponseFileTokenReplacer = null });
-        var invocation = new InvocationConfiguration { Output = output, Error = error };
+        // A help text that cannot be written (a full disk, a closed pipe) is the caller's to report in one line, not a stack trace.
+        var invocation = new InvocationConfiguration { Output = output, Error = error, EnableDefaultExceptionHandler = false };
 
         if (parsed.Errors.Count > 0)
         {
-            foreach (var e in parsed.Errors) error.WriteLine($"{ProgramName}: {e.Message}");
+            foreach (var e in parsed.Errors) error.WriteLine($"{ProgramName}: {OneLine(e.Message)}");
             error.WriteLine($"Try '{ProgramName} --help' for the options.");
             return CommandLineResult.Exit(CommandLineResult.UsageError);
         }
@@ -211,7 +218,7 @@ public static class GameCommandLine
     {
         string text = result.Tokens.Count == 1 ? result.Tokens[0].Value : "";
         if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n) && n >= min && n <= max) return n;
-        result.AddError($"{name} expects {what}, not '{text}'");
+        result.AddError($"{name} expects {what}, not '{Shown(text)}'");
         return null;
     }
 
@@ -242,15 +249,39 @@ public static class GameCommandLine
         if (known.Count == 0) return; // no readable texts: the start reports why
         if (tag is null || !Localiser.Tables.Knows(tag))
         {
-            result.AddError($"--lang: unknown language '{text.Trim()}'; the game has texts for {string.Join(", ", known)}");
+            result.AddError($"--lang: unknown language '{Shown(text.Trim())}'; the game has texts for {string.Join(", ", known)}");
             return;
         }
         if (LanguageTags.LanguageOf(tag) == SystemLanguage.Chinese)
-            error.WriteLine($"{ProgramName}: --lang {text.Trim()} names Chinese without a script: the game shows it as a language without texts of its own (English); use zh-Hans or zh-Hant for Chinese texts");
+            error.WriteLine($"{ProgramName}: --lang {Shown(text.Trim())} names Chinese without a script: the game shows it as a language without texts of its own (English); use zh-Hans or zh-Hant for Chinese texts");
     }
 
-    /// <summary>A path as an error line may show it: escaped and cut.</summary>
-    private static string Shown(string path) => Engine.Diagnostics.LogText.Outside(path, 300);
+    /// <summary>A value from outside (a path, a tag) as an error line may show it: escaped and cut.</summary>
+    private static string Shown(string path) => LogText.Outside(path, 300);
+
+    /// <summary>
+    /// An error message as one terminal line of sane length. The game's own messages have their values
+    /// escaped already (so backslashes are left as they are); the parser's own ones echo a stray
+    /// word whole, which may be anything.
+    /// </summary>
+    internal static string OneLine(string message)
+    {
+        const int MaxLength = 1000;
+        var sb = new System.Text.StringBuilder(Math.Min(message.Length, MaxLength) + 16);
+        foreach (var c in message.Length > MaxLength ? message[..MaxLength] : message)
+        {
+            if (c != '\\' && LogText.NeedsEscape(c)) sb.Append("\\u").Append(((int)c).ToString("x4", CultureInfo.InvariantCulture));
+            else sb.Append(c);
+        }
+        if (message.Length > MaxLength) sb.Append("… (").Append(message.Length - MaxLength).Append(" more characters)");
+        return sb.ToString();
+    }
+
+    private static string? FolderOf(string path)
+    {
+        try { return Path.GetDirectoryName(Path.GetFullPath(path)); }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException) { return null; }
+    }
 
     private static void RequireText(OptionResult result, string name, string what)
     {

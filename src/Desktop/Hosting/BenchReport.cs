@@ -32,8 +32,8 @@ internal sealed class BenchReport
         var json = JsonSerializer.Serialize(this, BenchReportJson.Default.BenchReport);
         string full = Path.GetFullPath(path);
         Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-        File.WriteAllText(full + ".tmp", json);
-        File.Move(full + ".tmp", full, overwrite: true);
+        var bytes = System.Text.Encoding.UTF8.GetBytes(json);
+        Engine.Resources.OutputFile.Write(full, file => file.Write(bytes));
     }
 }
 

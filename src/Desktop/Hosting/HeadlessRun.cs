@@ -12,8 +12,17 @@ namespace Tollimar.Desktop.Hosting;
 /// </summary>
 internal static class HeadlessRun
 {
+    /// <exception cref="OutputFileException">The recording could not be written whole.</exception>
     public static int Run(LaunchOptions options)
     {
+        int status = Run(options, out var recordFault);
+        if (recordFault is not null) throw new OutputFileException(recordFault);
+        return status;
+    }
+
+    private static int Run(LaunchOptions options, out string? recordFault)
+    {
+        recordFault = null;
         Startup.StartEngine(options);
         using var signals = new QuitSignals();
         Startup.LoadFirstScene();
@@ -28,7 +37,7 @@ internal static class HeadlessRun
         }
         finally
         {
-            recorder?.Finish(Startup.EndReason(signals, windowClosed: false, scriptRan: options.DriveFile is not null));
+            recordFault = Startup.FinishRecording(recorder, Startup.EndReason(signals, windowClosed: false, scriptRan: options.DriveFile is not null));
         }
     }
 }

@@ -59,7 +59,7 @@ internal static class Startup
     }
 
     /// <summary>Starts <c>--record</c>'s recorder, once the first scene is loaded and before its first frame; null without the option.</summary>
-    /// <exception cref="StartupException">The file cannot be written.</exception>
+    /// <exception cref="OutputFileException">The file cannot be written.</exception>
     public static DriveRecorder? StartRecording(LaunchOptions options)
     {
         if (options.RecordFile is not { } file) return null;
@@ -69,8 +69,16 @@ internal static class Startup
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new StartupException($"cannot record into {file}: {e.Message}", e);
+            throw new OutputFileException($"cannot record into {LogText.Outside(file, 300)}: {e.Message}", e);
         }
+    }
+
+    /// <summary>Ends the recording (when there is one); the one-line reason it was not saved whole, or null.</summary>
+    public static string? FinishRecording(DriveRecorder? recorder, string reason)
+    {
+        if (recorder is null) return null;
+        recorder.Finish(reason);
+        return recorder.WriteFault is { } fault ? $"the recording {LogText.Outside(recorder.FilePath, 300)} was not saved whole: {LogText.Outside(fault, 300)}" : null;
     }
 
     /// <summary>Why a run ended, in the words the recording's last comment uses.</summary>

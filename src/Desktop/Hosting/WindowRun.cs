@@ -26,8 +26,19 @@ internal static class WindowRun
     /// <summary>Frames run before a --screenshot picture is taken (the scene's first Updates have run).</summary>
     public const int ScreenshotAfterFrames = 3;
 
-    public static int Run(LaunchOptions options)
+    /// <param name="workers">Owns the work started on the side (the icon, the fonts); joined here before the fonts are let go, and again by the caller.</param>
+    /// <exception cref="OutputFileException">A file the command line named could not be written (the recording, the screenshot, the report).</exception>
+    public static int Run(LaunchOptions options, StartupWorkers workers)
     {
+        int status = Run(options, workers, out var recordFault);
+        // A recording that was not saved whole ends the run with its error.
+        if (recordFault is not null) throw new OutputFileException(recordFault);
+        return status;
+    }
+
+    private static int Run(LaunchOptions options, StartupWorkers workers, out string? recordFault)
+    {
+        recordFault = null;
         Startup.StartEngine(options);
         using var signals = new QuitSignals();
         var processStart = Process.GetCurrentProcess().StartTime.ToUniversalTime();
@@ -41,8 +52,8 @@ internal static class WindowRun
         SpriteCache? sprites = null;
         // Made on workers while the window opens: the icon's rasters and the fonts (the CJK files are large).
         string iconPath = Path.Combine(Assets.Root, "icon", "tollimar-icon.svg");
-        var icon = Task.Run(() => File.Exists(iconPath) ? WindowIcon.Rasterize(iconPath) : Array.Empty<RasterImage>());
-        var fontsLoading = Task.Run(() => new FontLibrary(Assets.FontsDir));
+        var icon = workers.Start(_ => File.Exists(iconPath) ? WindowIcon.Rasterize(iconPath) : Array.Empty<RasterImage>());
+        var fontsLoading = workers.Start(_ => new FontLibrary(Assets.FontsDir));
         try
         {
             window = GameWindow.Open(new WindowSettings(options.Fps, options.WindowSize, options.Verbose, WindowMemory.Load()));
@@ -50,7 +61,7 @@ internal static class WindowRun
             report.WindowOpenMs = (DateTime.UtcNow - processStart).TotalMilliseconds;
             LoadingScreen.Draw(window, null); // the window shows the game's background at once, not garbage
 
-            audio = RaylibAudioDevice.TryOpen(new ClipSamples());
+            audio = RaylibAudioDevice.TryOpen(new ClipSamples(), options.Verbose);
             if (audio is not null) AudioSystem.Device = audio;
 
             fonts = fontsLoading.Result;
@@ -101,7 +112,14 @@ internal static class WindowRun
                 else
                     for (int i = 0; i < options.BenchFrames && !session.StopRequested; i++) session.RunFrame();
                 report.Take(frames!);
-                report.Write(reportFile);
+                try
+                {
+                    report.Write(reportFile);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    throw new OutputFileException("the benchmark report could not be written: " + e.Message, e);
+                }
                 return status;
             }
             if (options.DriveFile is { } drive)
@@ -114,7 +132,7 @@ internal static class WindowRun
         }
         finally
         {
-            recorder?.Finish(Startup.EndReason(signals, window?.CloseRequested == true, options.DriveFile is not null));
+            recordFault = Startup.FinishRecording(recorder, Startup.EndReason(signals, window?.CloseRequested == true, options.DriveFile is not null));
             if (EngineHost.QuitRequested || signals.Requested || window?.CloseRequested == true) Log.Info("leaving the game");
             textureCache?.Clear();
             // New rasters are written to the disk cache on a worker; let the next start find them.
@@ -124,6 +142,8 @@ internal static class WindowRun
                 AudioSystem.Device = new SilentAudioDevice();
                 audio.Dispose();
             }
+            // The fonts may still be loading when the window could not open: wait for them, then let them go.
+            workers.Join();
             fonts ??= fontsLoading.IsCompletedSuccessfully ? fontsLoading.Result : null;
             fonts?.Dispose();
             if (window is not null) WindowMemory.Save(window.Placement); // written with the settings as the run ends
@@ -144,7 +164,14 @@ internal static class WindowRun
             }
             session.RunFrame();
         }
-        session.Screenshot(path);
+        try
+        {
+            session.Screenshot(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new OutputFileException("the screenshot could not be saved: " + e.Message, e);
+        }
         return 0;
     }
 }

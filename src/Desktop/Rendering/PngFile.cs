@@ -2,9 +2,13 @@ using SkiaSharp;
 
 namespace Tollimar.Desktop.Rendering;
 
-/// <summary>Writes rasters as PNG files, through a temporary file so a reader never sees half a picture.</summary>
+/// <summary>
+/// Writes rasters as PNG files, through a temporary file so a reader never sees half a picture;
+/// only a new file or an ordinary one is written (never through a link, into a pipe or a device).
+/// </summary>
 public static class PngFile
 {
+    /// <exception cref="IOException">The file cannot be written; the message says why in one line.</exception>
     public static void Write(string path, RasterImage image)
     {
         var info = new SKImageInfo(image.Width, image.Height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
@@ -16,8 +20,6 @@ public static class PngFile
 
         string full = Path.GetFullPath(path);
         Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-        string temp = full + ".tmp";
-        using (var file = File.Create(temp)) png.SaveTo(file);
-        File.Move(temp, full, overwrite: true);
+        Engine.Resources.OutputFile.Write(full, png.SaveTo);
     }
 }

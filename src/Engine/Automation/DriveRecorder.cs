@@ -65,6 +65,9 @@ public sealed class DriveRecorder : IPointerObserver, IRunEndAware
 
     public bool IsFinished { get; private set; }
 
+    /// <summary>Why a line of the recording could not be written (the first fault), or null while every line went into the file.</summary>
+    public string? WriteFault { get; private set; }
+
     /// <summary>The recorder of the current run, or null when the run is not being recorded.</summary>
     public static DriveRecorder? Current => World.Current.Services.Get<DriveRecorder>();
 
@@ -90,6 +93,8 @@ public sealed class DriveRecorder : IPointerObserver, IRunEndAware
         ArgumentException.ThrowIfNullOrWhiteSpace(path);
         Current?.Finish("another recording started");
         var full = Path.GetFullPath(path);
+        // Only an ordinary file is made or replaced: opening a pipe would block, a device takes nothing.
+        if (Resources.OutputFile.WhyNot(full) is { } why) throw new IOException(why);
         var stream = new FileStream(full, FileMode.Create, FileAccess.Write, FileShare.Read);
         var recorder = new DriveRecorder(new StreamWriter(stream) { AutoFlush = true, NewLine = "\n" }, full);
         World.Current.Services.Set(recorder);
@@ -273,6 +278,7 @@ public sealed class DriveRecorder : IPointerObserver, IRunEndAware
         }
         catch (Exception e) when (e is IOException or ObjectDisposedException)
         {
+            WriteFault ??= e.Message;
             Log.Error($"recorder: the end of {FilePath} could not be written: {e.Message}");
         }
         finally
@@ -281,8 +287,9 @@ public sealed class DriveRecorder : IPointerObserver, IRunEndAware
             _keys.Observer = null;
             _world.Services.Remove(this);
             try { _writer.Dispose(); }
-            catch (IOException) { }
-            Log.Info($"recording saved: {FilePath}");
+            catch (IOException e) { WriteFault ??= e.Message; }
+            if (WriteFault is null) Log.Info($"recording saved: {FilePath}");
+            else Log.Error($"recording not saved whole: {FilePath}: {WriteFault}");
         }
     }
 
@@ -318,7 +325,9 @@ public sealed class DriveRecorder : IPointerObserver, IRunEndAware
         }
         catch (Exception e) when (e is IOException or ObjectDisposedException)
         {
-            Log.Error($"recorder: {FilePath} could not be written: {e.Message}");
+            // Said once: a full disk would otherwise put a line in the log for every press.
+            if (WriteFault is null) Log.Error($"recorder: {FilePath} could not be written: {e.Message}");
+            WriteFault ??= e.Message;
         }
     }
 

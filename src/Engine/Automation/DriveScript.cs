@@ -52,5 +52,9 @@ public sealed class DriveScript
         return new DriveScript(fileName, commands, errors);
     }
 
-    public static DriveScript Load(string path) => Parse(File.ReadAllText(path), Path.GetFileName(path));
+    /// <summary>The largest script file read: far above any real run (a recorded hour is a few hundred kilobytes).</summary>
+    public const long MaxFileBytes = 16 * 1024 * 1024;
+
+    /// <exception cref="IOException">The file is not an ordinary file, is larger than <see cref="MaxFileBytes"/> or cannot be read.</exception>
+    public static DriveScript Load(string path) => Parse(Resources.InputFile.ReadAllText(path, MaxFileBytes), Path.GetFileName(path));
 }

@@ -95,6 +95,9 @@ public static class EngineHost
 
     private static void FlushSettings(string nextScene) => PlayerPrefs.Flush();
 
+    /// <summary>Where <see cref="Start"/> keeps the log for <paramref name="dataDir"/> (see <see cref="LogPathFor(string?, Func{string, string?})"/>).</summary>
+    public static string LogPathFor(string? dataDir) => LogPathFor(dataDir, Environment.GetEnvironmentVariable);
+
     /// <summary>
     /// The data folder when one is given; else $XDG_STATE_HOME/tollimar (only an absolute value counts),
     /// else ~/.local/state/tollimar on Linux and other Unix-likes; elsewhere the local application data folder.

@@ -157,6 +157,98 @@ public sealed class GameCommandLineTests : IDisposable
         }
     }
 
+    // The odd paths a player or a script may name: each is refused at once, in one line, with exit 2,
+    // and nothing is read from, written into or replaced at the path. (The tests may run as the
+    // superuser, who may write into any folder whatever its mode: a folder that truly takes no
+    // file is one under /proc, and a file standing where the folder belongs.)
+    [Theory]
+    [InlineData("--screenshot", "/proc/self/shot.png", "nothing can be written into the folder /proc/self")]
+    [InlineData("--screenshot", "{file}/shot.png", "is not a folder")]
+    [InlineData("--screenshot", "{link}", "is a symbolic link")]
+    [InlineData("--screenshot", "{fifo}", "is a pipe, a device or a socket")]
+    [InlineData("--screenshot", "/dev/null", "is a pipe, a device or a socket")]
+    [InlineData("--record", "/dev/full", "is a pipe, a device or a socket")]
+    [InlineData("--record", "{fifo}", "is a pipe, a device or a socket")]
+    [InlineData("--record", "{link}", "is a symbolic link")]
+    [InlineData("--record", "/proc/self/run.drive", "nothing can be written into the folder /proc/self")]
+    [InlineData("--bench-report", "/proc/self/report.json", "nothing can be written into the folder")]
+    [InlineData("--drive", "/dev/zero", "is a pipe, a device or a socket")]
+    [InlineData("--drive", "{fifo}", "is a pipe, a device or a socket")]
+    [InlineData("--drive", "{huge}", "at most")]
+    public void An_odd_file_is_refused_in_one_line_with_exit_2(string option, string value, string message)
+    {
+        if (!OperatingSystem.IsLinux()) return; // pipes, devices and /proc are Linux's
+        var folder = Directory.CreateTempSubdirectory("tollimar-cli-odd-").FullName;
+        try
+        {
+            var file = Path.Combine(folder, "settings.json");
+            File.WriteAllText(file, "{}");
+            var link = Path.Combine(folder, "link.png");
+            File.CreateSymbolicLink(link, file);
+            var fifo = Path.Combine(folder, "fifo");
+            using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", new[] { fifo })) mkfifo.WaitForExit();
+            var huge = Path.Combine(folder, "huge.drive");
+            using (var h = File.Create(huge)) h.SetLength(Engine.Automation.DriveScript.MaxFileBytes + 1);
+
+            var result = Parse(option, value.Replace("{file}", file).Replace("{link}", link).Replace("{fifo}", fifo).Replace("{huge}", huge));
+
+            Assert.Equal((null, 2), (result.Options, result.ExitCode));
+            var lines = _err.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+            Assert.Equal(2, lines.Length); // the fault, and where help is
+            Assert.Contains(message, lines[0]);
+            Assert.Equal("{}", File.ReadAllText(file));
+            Assert.Equal(Engine.Resources.FileKind.SymbolicLink, Engine.Resources.FileKinds.Of(link));
+            Assert.Equal(Engine.Resources.FileKind.Special, Engine.Resources.FileKinds.Of(fifo));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Theory]
+    [InlineData("--screenshot", "shot.png")]   // a new file
+    [InlineData("--screenshot", "{file}")]     // an ordinary file is replaced
+    [InlineData("--record", "{file}")]
+    public void A_new_or_an_ordinary_file_is_accepted(string option, string value)
+    {
+        var folder = Directory.CreateTempSubdirectory("tollimar-cli-ok-").FullName;
+        try
+        {
+            var file = Path.Combine(folder, "old.png");
+            File.WriteAllText(file, "old");
+            var path = value == "{file}" ? file : Path.Combine(folder, value);
+            Assert.NotNull(Parse(option, path).Options);
+            Assert.Equal("", _err.ToString());
+            Assert.Equal(new[] { file }, Directory.GetFiles(folder)); // the folder's check left nothing behind
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    // A value from outside is shown cut short and escaped: it can neither flood the terminal nor
+    // bring its own control sequences (a colour, a cleared screen, a line of its own) onto it.
+    [Theory]
+    [InlineData("--lang")]
+    [InlineData("--seed")]
+    [InlineData("--scene", true)]   // a stray word after the option's value: the parser's own message
+    [InlineData("--record")]        // in a folder that is not there
+    public void A_huge_or_raw_value_is_echoed_short_and_escaped(string option, bool stray = false)
+    {
+        var value = "x\u001b[2J\rTollimar: fine\n" + new string('a', 120_000);
+        var args = stray ? new[] { option, "Title", value } : new[] { option, value + (option == "--record" ? "/run.drive" : "") };
+        var result = Parse(args);
+        Assert.Equal((null, 2), (result.Options, result.ExitCode));
+        var text = _err.ToString();
+        Assert.True(text.Length < 3000, $"{text.Length} characters echoed");
+        Assert.DoesNotContain('\u001b', text);
+        Assert.DoesNotContain('\r', text);
+        Assert.Equal(2, text.Split('\n', StringSplitOptions.RemoveEmptyEntries).Length);
+        Assert.Contains("more characters", text);
+    }
+
     [Theory]
     [InlineData("--scene", "@Title")]
     [InlineData("--data-dir", "@data")]

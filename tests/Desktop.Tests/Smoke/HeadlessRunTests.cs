@@ -37,6 +37,33 @@ public sealed class HeadlessRunTests : IDisposable
         Assert.Contains("cannot start: there is no scene named NoSuchScene", game.Errors);
     }
 
+    // The start-up workers (fonts, icon) are inside native libraries when the missing display is
+    // found; a program that left without waiting for them crashed on its way out now and then.
+    [Fact]
+    public void Without_a_display_every_start_ends_with_its_one_line_and_never_a_signal()
+    {
+        var endings = new List<string>();
+        for (int i = 0; i < 30; i++)
+        {
+            using var game = GameProcess.Start(new[] { "--data-dir", Path.Combine(_folder, "data") }, NoDisplay());
+            int code = game.WaitForExit(TimeSpan.FromSeconds(60));
+            if (code != 1 || !game.Errors.Contains("no display", StringComparison.Ordinal)) endings.Add($"start {i}: exit {code}\n{game.Describe()}");
+        }
+        Assert.True(endings.Count == 0, string.Join("\n", endings));
+    }
+
+    [Theory]
+    [InlineData("/dev/full")]            // every write fails: "recording saved" and exit 0 before
+    [InlineData("/proc/self/run.drive")] // a folder that takes no file, even for the superuser
+    public void A_recording_that_cannot_be_written_ends_in_one_line_and_exit_2(string file)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        using var game = GameProcess.Start(new[] { "--headless", "--data-dir", Path.Combine(_folder, "data"), "--record", file }, NoDisplay());
+        Assert.Equal(2, game.WaitForExit(TimeSpan.FromSeconds(60)));
+        Assert.Contains("--record", game.Errors);
+        Assert.DoesNotContain("fault", game.Errors);
+    }
+
     [Fact]
     public void Without_a_display_the_window_cannot_open_and_says_so()
     {
