@@ -15,6 +15,8 @@ internal static class Program
     {
         var parsed = GameCommandLine.Parse(args, Console.Out, Console.Error);
         if (parsed.Options is not { } options) return parsed.ExitCode;
+        using var profile = Startup.HoldProfile(options);
+        if (profile?.State == Engine.Storage.ProfileLockState.HeldElsewhere) return Startup.AlreadyRunning(profile, Console.Error);
         try
         {
             return options.Headless ? HeadlessRun.Run(options) : WindowRun.Run(options);

@@ -32,7 +32,7 @@ public sealed class ProfileLockTests : IDisposable
         if (!OperatingSystem.IsLinux()) return;
         var path = _folder.File(ProfileLock.FileName);
         // Another process holding the same operating-system lock (flock), as a running game does.
-        using var holder = Process.Start(new ProcessStartInfo("flock") { ArgumentList = { "--exclusive", "--nonblock", path, "sleep", "600" } })!;
+        using var holder = Process.Start(new ProcessStartInfo("flock") { ArgumentList = { "--exclusive", "--no-fork", path, "sleep", "600" } })!;
         try
         {
             Assert.True(SpinWait.SpinUntil(() =>
@@ -42,7 +42,7 @@ public sealed class ProfileLockTests : IDisposable
             }, TimeSpan.FromSeconds(20)), "the holder never took the lock");
             Assert.False(holder.HasExited, "flock could not take the lock");
 
-            holder.Kill(entireProcessTree: true); // SIGKILL: nothing of the holder runs any more
+            holder.Kill(); // SIGKILL to the one process (flock runs the command in its own place): nothing of it runs any more
             holder.WaitForExit();
 
             Assert.True(File.Exists(path)); // the file stays, and means nothing by being there
