@@ -60,25 +60,29 @@ public sealed class ProfileNotice : IFrameSystem
         if (fresh == SettingsTrouble.None) return;
         var (trouble, key) = Order.First(o => (fresh & o.Trouble) != 0);
         _told |= trouble;
-        Show(Localiser.TextOrFallback(key));
-        Log.Info($"notice shown: {key}");
+        Tell(key);
     }
 
-    private void Show(string text)
+    /// <summary>Shows the notice of one of <see cref="Keys"/> now, in place of one showing (also for checks of its look).</summary>
+    public void Tell(string key)
     {
+        if (_shown != null) EngineObject.Destroy(_shown!);
+        Log.Info($"notice shown: {key}");
+        var text = Localiser.TextOrFallback(key);
         var root = new GameObject(CanvasName);
         root.AddComponent<Canvas>().sortingOrder = ScreenLayers.Notices;
         EngineObject.DontDestroyOnLoad(root);
         // Near the top, clear of the room's buttons' row and of the banner at the bottom.
         var border = Box(root.transform, "Border", new Vector2(0, 700), new Vector2(888, 188), Ink);
         var card = Box(border.transform, "Card", Vector2.Zero, new Vector2(876, 176), Card);
-        Box(card.transform, "Stripe", new Vector2(-426, 0), new Vector2(24, 176), Accent);
+        var rightToLeft = Localiser.Current?.Tag is { } tag && tag.StartsWith("ar", StringComparison.Ordinal);
+        Box(card.transform, "Stripe", new Vector2(rightToLeft ? 426 : -426, 0), new Vector2(24, 176), Accent); // on the side reading starts
         var go = new GameObject("Text", card.transform);
-        go.transform.localPosition = new Vector3(12, 0, 0);
+        go.transform.localPosition = new Vector3(rightToLeft ? -12 : 12, 0, 0);
         go.transform.sizeDelta = new Vector2(800, 160);
         var label = go.AddComponent<Text>();
         label.text = text;
-        label.fontSize = 32;
+        label.fontSize = FontSizeFor(text);
         label.color = Ink;
         label.font = Localiser.Current?.Font is { Length: > 0 } font ? font : "Rounded";
         label.bold = true;
@@ -86,6 +90,18 @@ public sealed class ProfileNotice : IFrameSystem
         _shown = root;
         _label = label;
         _left = ShowSeconds;
+    }
+
+    /// <summary>
+    /// 32 for a line that fits the card at that size, smaller for a longer one (down to 24), so each
+    /// line the strings file breaks stays one line on the card. Wide scripts (CJK, Hangul) take about
+    /// one em a character, the others about half of one.
+    /// </summary>
+    internal static int FontSizeFor(string text)
+    {
+        const float width = 790f;
+        var widest = text.Split('\n').Max(line => line.Sum(c => c is >= '\u1100' and <= '\u11FF' or >= '\u2E80' and <= '\uD7AF' or >= '\uFF00' and <= '\uFFEF' ? 1f : 0.54f));
+        return widest <= 0 ? 32 : Math.Clamp((int)(width / widest), 24, 32);
     }
 
     private static GameObject Box(Transform parent, string name, Vector2 position, Vector2 size, Color color)
