@@ -72,8 +72,8 @@ public sealed class ProfileNotice : IFrameSystem
         var root = new GameObject(CanvasName);
         root.AddComponent<Canvas>().sortingOrder = ScreenLayers.Notices;
         EngineObject.DontDestroyOnLoad(root);
-        // Near the top, clear of the room's buttons' row and of the banner at the bottom.
-        var border = Box(root.transform, "Border", new Vector2(0, 700), new Vector2(888, 188), Ink);
+        // In the upper part, below the row of the room's round buttons and clear of the banner at the bottom.
+        var border = Box(root.transform, "Border", new Vector2(0, 610), new Vector2(888, 188), Ink);
         var card = Box(border.transform, "Card", Vector2.Zero, new Vector2(876, 176), Card);
         var rightToLeft = Localiser.Current?.Tag is { } tag && tag.StartsWith("ar", StringComparison.Ordinal);
         Box(card.transform, "Stripe", new Vector2(rightToLeft ? 426 : -426, 0), new Vector2(24, 176), Accent); // on the side reading starts
