@@ -59,7 +59,7 @@ public sealed class ProfileLock : IDisposable
     // A sharing violation has no exception type of its own: .NET reports the lock's EWOULDBLOCK as the
     // errno (11 on Linux, 35 on macOS), Windows as ERROR_SHARING_VIOLATION or ERROR_LOCK_VIOLATION.
     // Anything else (a read-only disk, a folder in the file's place) is not another copy of the game.
-    private static bool IsSharingViolation(IOException e) =>
+    internal static bool IsSharingViolation(IOException e) =>
         e.GetType() == typeof(IOException)
         && (OperatingSystem.IsWindows() ? (e.HResult & 0xFFFF) is 32 or 33 : e.HResult == (OperatingSystem.IsLinux() ? 11 : 35));
 

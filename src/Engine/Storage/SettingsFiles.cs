@@ -67,6 +67,32 @@ public class SettingsFiles
 
     public virtual void Delete(string path) => File.Delete(path);
 
+    /// <summary>
+    /// Takes the folder's write lock (the system's, on the file <paramref name="lockPath"/>), waiting
+    /// while another process holds it: it holds it only for one read, merge and rename, a few
+    /// milliseconds. Null when it cannot be had (a folder not made yet or read-only, or a holder that
+    /// does not let go within two seconds): the write goes on without it.
+    /// </summary>
+    public virtual IDisposable? LockWrites(string lockPath)
+    {
+        for (var attempt = 0; attempt < 200; attempt++)
+        {
+            try
+            {
+                return new FileStream(lockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            }
+            catch (IOException e) when (ProfileLock.IsSharingViolation(e))
+            {
+                Thread.Sleep(10);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                return null;
+            }
+        }
+        return null;
+    }
+
     /// <summary>The files of <paramref name="folder"/> whose names match <paramref name="pattern"/> (* and ?).</summary>
     public virtual IEnumerable<string> List(string folder, string pattern) =>
         Directory.Exists(folder) ? Directory.EnumerateFiles(folder, pattern) : [];

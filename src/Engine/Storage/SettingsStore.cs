@@ -19,6 +19,9 @@ public sealed class SettingsStore
 {
     public const string FileName = "settings.json";
 
+    /// <summary>The file whose lock keeps two processes' read, merge and rename apart.</summary>
+    public const string WriteLockName = FileName + ".lock";
+
     /// <summary>How this store's temporary files begin; the rest is a random id and ".tmp".</summary>
     public const string TemporaryPrefix = FileName + ".tollimar-write-";
 
@@ -285,6 +288,8 @@ public sealed class SettingsStore
     private bool Write()
     {
         if (_unreadable) return false; // told once when the file could not be read
+        // Another process's write between this one's read and rename would be lost: one at a time.
+        using var writing = _files.LockWrites(Path.Combine(Folder, WriteLockName));
         var disk = new Dictionary<string, int>(StringComparer.Ordinal);
         var state = ReadFile(disk);
         if (state == FileState.Unreadable) return false;

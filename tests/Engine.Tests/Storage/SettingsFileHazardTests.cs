@@ -38,7 +38,7 @@ public sealed class SettingsFileHazardTests : IDisposable
         var restarted = NewStore();
         Assert.Equal(7, restarted.GetInt("PLAYOKSTAGE"));
         Assert.Equal(1, restarted.GetInt("GIM6"));
-        Assert.Equal(2, _folder.FileNames().Length);
+        Assert.Equal(3, _folder.FileNames().Length); // with the write lock's file
     }
 
     [Fact]

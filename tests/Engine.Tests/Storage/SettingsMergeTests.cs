@@ -104,4 +104,30 @@ public sealed class SettingsMergeTests : IDisposable
         Assert.Equal(1, next.GetInt("GIM1"));
         Assert.Equal(1, next.GetInt("GIM2"));
     }
+
+    [Fact]
+    public async Task A_write_waits_while_another_process_is_in_the_middle_of_its_own()
+    {
+        Seed("{ \"PLAYOKSTAGE\": 1 }");
+        var store = Started();
+        store.SetInt("GIM5", 1);
+
+        // The other process holds the write lock (a lock of the system's, which a second open in this
+        // process meets as another process would) from before its read until after its rename.
+        Task<bool> saving;
+        using (new FileStream(_folder.File(SettingsStore.WriteLockName), FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None))
+        {
+            saving = Task.Run(store.Save);
+            await Task.Delay(50); // gives the save time to reach the lock: without it, it would write now
+            var replaced = _folder.File("other.tmp");
+            File.WriteAllText(replaced, "{ \"PLAYOKSTAGE\": 2, \"GIM6\": 1 }");
+            File.Move(replaced, _folder.File(SettingsStore.FileName), overwrite: true);
+        }
+        Assert.True(await saving);
+
+        var next = Open();
+        Assert.Equal(2, next.GetInt("PLAYOKSTAGE"));
+        Assert.Equal(1, next.GetInt("GIM6"));
+        Assert.Equal(1, next.GetInt("GIM5"));
+    }
 }

@@ -28,6 +28,9 @@ public sealed class SettingsObstacleTests : IDisposable
             base.WriteNew(path, content);
         }
 
+        // A read-only folder takes no lock file either.
+        public override IDisposable? LockWrites(string lockPath) => RefuseWrite || RefuseMove ? null : base.LockWrites(lockPath);
+
         public override void MoveAside(string from, string to)
         {
             if (RefuseMove) throw new IOException("Read-only file system");

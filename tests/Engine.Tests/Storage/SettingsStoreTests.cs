@@ -128,7 +128,7 @@ public sealed class SettingsStoreTests : IDisposable
             store.SetInt("GIM" + i, i);
             store.Save();
         }
-        Assert.Equal([SettingsStore.FileName], _folder.FileNames());
+        Assert.Equal([SettingsStore.FileName, SettingsStore.WriteLockName], _folder.FileNames());
     }
 
     [Fact]
