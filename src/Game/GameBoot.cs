@@ -1,5 +1,6 @@
 using Tollimar.Engine.Automation;
 using Tollimar.Engine.Scenes;
+using Tollimar.Engine.Storage;
 using Tollimar.Game.core;
 using Tollimar.Game.screens;
 using Tollimar.Platform.Review;
@@ -21,6 +22,9 @@ public static class GameBoot
         ItemBarRegistry.KeyInSlot = slot => GameManager.instance is { } gm && gm != null ? gm.KeyIn(slot) : null;
         ItemBarRegistry.DropTarget = slot => GameManager.instance is { } gm && gm != null ? gm.DropTargetOf(slot) : null;
         RoomXray.Register();
+        // Progress and discoveries only grow: a write never lowers what another copy of the game saved.
+        PlayerPrefs.KeepHighest(key => key == SaveKeys.PlayOkStage || Flags.IsKey(key));
+        ProfileNotice.Watch();
         // What a recorded run writes at its start so that its replay begins from the same progress.
         DriveRecorder.SettingKeys = new[] { SaveKeys.PlayOkStage, SaveKeys.Reviewed }
             .Concat(Enumerable.Range(0, Flags.Count).Select(Flags.Key)).ToArray();

@@ -14,6 +14,9 @@ public static class ScreenLayers
     /// <summary>The banner and the bottom medium rectangle: below every panel, so a panel's dim covers them and takes their taps.</summary>
     public const int AdViews = 800;
 
+    /// <summary>Small notices that take no press (the saved progress could not be read or saved): above the banner, below every panel.</summary>
+    public const int Notices = 850;
+
     /// <summary>The cross-promotion panel (a modal).</summary>
     public const int CrossPromotion = 900;
 

@@ -35,6 +35,9 @@ internal static class GameMain
             return OutputFailed;
         }
         if (parsed.Options is not { } options) return parsed.ExitCode;
+        // One window run a profile: a second copy says so and leaves before it starts anything.
+        using var profile = Startup.HoldProfile(options);
+        if (profile?.State == Engine.Storage.ProfileLockState.HeldElsewhere) return Startup.AlreadyRunning(profile, error);
         var workers = new StartupWorkers();
         try
         {

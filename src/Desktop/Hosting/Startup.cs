@@ -6,6 +6,7 @@ using Tollimar.Engine.Hosting;
 using Tollimar.Engine.Localisation;
 using Tollimar.Engine.Resources;
 using Tollimar.Engine.Scenes;
+using Tollimar.Engine.Storage;
 
 namespace Tollimar.Desktop.Hosting;
 
@@ -79,6 +80,22 @@ internal static class Startup
         if (recorder is null) return null;
         recorder.Finish(reason);
         return recorder.WriteFault is { } fault ? $"the recording {LogText.Outside(recorder.FilePath, 300)} was not saved whole: {LogText.Outside(fault, 300)}" : null;
+    }
+
+    /// <summary>
+    /// A run in a window holds its profile (the data folder) for as long as it runs, so that a second
+    /// copy started on the same profile (a double-click during a slow start) does not play beside it.
+    /// Headless runs take no lock: they are scripts, benchmarks and tests, often run beside the
+    /// player's game, and their writes merge with the file like every write does. Null: no lock taken.
+    /// </summary>
+    public static ProfileLock? HoldProfile(LaunchOptions options) =>
+        options.Headless ? null : ProfileLock.Take(string.IsNullOrWhiteSpace(options.DataDir) ? PlayerPrefs.DefaultFolder() : options.DataDir);
+
+    /// <summary>What a second copy says before it leaves: one line, and a clean exit (0).</summary>
+    public static int AlreadyRunning(ProfileLock profile, TextWriter error)
+    {
+        error.WriteLine($"{GameCommandLine.ProgramName}: the game is already running on this profile ({Path.GetDirectoryName(profile.FilePath)}); this copy leaves");
+        return 0;
     }
 
     /// <summary>Why a run ended, in the words the recording's last comment uses.</summary>

@@ -17,7 +17,10 @@ public static class PlayerPrefs
     private sealed class RunStore : IRunEndAware
     {
         public SettingsStore? Store;
+        public Func<string, bool>? OnlyGrows;
         public void OnRunEnded() => Store?.Flush();
+
+        public SettingsStore Open(string folder) => new(folder) { OnlyGrows = OnlyGrows };
     }
 
     private static RunStore Run => World.Current.Services.GetOrAdd<RunStore>();
@@ -30,10 +33,31 @@ public static class PlayerPrefs
     public static void Configure(string? dataDir)
     {
         var run = Run;
-        lock (Gate) run.Store = new SettingsStore(string.IsNullOrWhiteSpace(dataDir) ? DefaultFolder() : dataDir);
+        lock (Gate) run.Store = run.Open(string.IsNullOrWhiteSpace(dataDir) ? DefaultFolder() : dataDir);
     }
 
     public static string FilePath => Store.FilePath;
+
+    /// <summary>The folder of the settings file (the player's profile).</summary>
+    public static string Folder => Store.Folder;
+
+    /// <summary>What went wrong with the settings file so far in this run (<see cref="SettingsStore.Trouble"/>).</summary>
+    public static SettingsTrouble Trouble => Store.Trouble;
+
+    /// <summary>
+    /// Names the keys that only grow (<see cref="SettingsStore.OnlyGrows"/>) for the run's store and
+    /// every store a later <see cref="Configure"/> opens in this world.
+    /// </summary>
+    public static void KeepHighest(Func<string, bool> onlyGrows)
+    {
+        ArgumentNullException.ThrowIfNull(onlyGrows);
+        var run = Run;
+        lock (Gate)
+        {
+            run.OnlyGrows = onlyGrows;
+            if (run.Store is { } store) store.OnlyGrows = onlyGrows;
+        }
+    }
 
     public static int GetInt(string key, int defaultValue = 0) => Store.GetInt(key, defaultValue);
     public static void SetInt(string key, int value) => Store.SetInt(key, value);
@@ -61,7 +85,7 @@ public static class PlayerPrefs
         get
         {
             var run = Run;
-            lock (Gate) return run.Store ??= new SettingsStore(DefaultFolder());
+            lock (Gate) return run.Store ??= run.Open(DefaultFolder());
         }
     }
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json;
 using Tollimar.Engine.Diagnostics;
 
@@ -20,9 +21,11 @@ internal static class SettingsFileFormat
     };
 
     /// <summary>
-    /// Fills <paramref name="into"/> from the file's bytes; returns why the content as a whole is damaged, or null.
-    /// A member whose value is not a 32-bit integer is left out and named in <paramref name="badValues"/>
-    /// (with why), so one bad value never costs the good ones.
+    /// Fills <paramref name="into"/> with every member of the file's bytes that can be read; returns
+    /// null when the file was read whole, else why not. A member whose value is not a 32-bit integer
+    /// is left out and named in <paramref name="badValues"/> (with why); a file that is not valid JSON
+    /// is read member by member (<see cref="SettingsFileRecovery"/>), so one bad member, a cut or
+    /// zero-filled tail never costs the good ones.
     /// </summary>
     public static string? TryParse(ReadOnlyMemory<byte> content, IDictionary<string, int> into, IList<string>? badValues = null)
     {
@@ -32,21 +35,25 @@ internal static class SettingsFileFormat
             using var document = JsonDocument.Parse(content, ReaderOptions);
             if (document.RootElement.ValueKind != JsonValueKind.Object)
                 return "is damaged (not a JSON object)";
+            var bad = 0;
             foreach (var property in document.RootElement.EnumerateObject())
             {
                 if (property.Value.ValueKind != JsonValueKind.Number || !property.Value.TryGetInt32(out var value))
                 {
+                    bad++;
                     badValues?.Add($"the value of \"{LogText.Outside(property.Name, 80)}\" is not an integer");
                     continue;
                 }
                 into[property.Name] = value;
             }
-            return null;
+            return bad == 0 ? null : $"held {bad.ToString(CultureInfo.InvariantCulture)} bad value(s)";
         }
         catch (Exception e) when (e is JsonException or ArgumentException or InvalidOperationException)
         {
             // ArgumentException and InvalidOperationException: text that is not valid UTF-8.
-            return "is damaged (" + e.Message + ")";
+            var lost = SettingsFileRecovery.Recover(content.Span, into);
+            return $"is damaged ({e.Message}); {into.Count.ToString(CultureInfo.InvariantCulture)} value(s) read, "
+                   + $"{lost.ToString(CultureInfo.InvariantCulture)} member(s) lost";
         }
     }
 

@@ -6,30 +6,67 @@ namespace Tollimar.Engine.Storage;
 /// <summary>
 /// Integer values under text keys, kept in memory and persisted as one JSON object in
 /// <see cref="FilePath"/>. Keys are compared ordinally (no culture, no case folding).
-/// The file is read on first use; writes go to a temporary file in the same folder that is
-/// flushed to disk and then renamed over the old file, so the file on disk is always either
-/// the previous or the new version. A damaged file is moved aside and play goes on from
-/// defaults (a file with some bad values keeps its good ones); only a regular file below
-/// <see cref="MaxFileBytes"/> is read; a failed write is logged and the values stay in memory. Neither ever throws.
+/// The file is read on first use; writes go to a temporary file of the game's own name in the same
+/// folder that is flushed to disk and then renamed over the old file, so the file on disk is always
+/// either the previous or the new version. Each write merges with the file as it is then
+/// (<see cref="SettingsMerge"/>), so another process's saves are never written over. A damaged file is
+/// moved aside and every value that can still be read is kept; a file that cannot be read is left
+/// where it is and never written over; only a regular file below <see cref="MaxFileBytes"/> is read;
+/// a failed write is logged and the values stay in memory. <see cref="Trouble"/> says what went wrong,
+/// for the player. Nothing here ever throws for what is on disk.
 /// </summary>
 public sealed class SettingsStore
 {
     public const string FileName = "settings.json";
 
+    /// <summary>The file whose lock keeps two processes' read, merge and rename apart.</summary>
+    public const string WriteLockName = FileName + ".lock";
+
+    /// <summary>How this store's temporary files begin; the rest is a random id and ".tmp".</summary>
+    public const string TemporaryPrefix = FileName + ".tollimar-write-";
+
     private readonly object _gate = new();
+    private readonly SettingsFiles _files;
     private readonly Dictionary<string, int> _values = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _changed = new(StringComparer.Ordinal);
+    private bool _clearedAll;
     private bool _loaded;
     private bool _dirty;
+    private bool _unreadable;
+    private SettingsTrouble _trouble;
 
-    public SettingsStore(string folder)
+    public SettingsStore(string folder) : this(folder, SettingsFiles.Real)
+    {
+    }
+
+    /// <param name="files">The file operations; tests pass one that fails the way a real disk or folder can.</param>
+    public SettingsStore(string folder, SettingsFiles files)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(folder);
+        ArgumentNullException.ThrowIfNull(files);
+        _files = files;
         Folder = Path.GetFullPath(folder);
         FilePath = Path.Combine(Folder, FileName);
     }
 
     public string Folder { get; }
     public string FilePath { get; }
+
+    /// <summary>Keys whose value never goes down but by deleting it (progress, discoveries): a write keeps the larger of this process's and the disk's.</summary>
+    public Func<string, bool>? OnlyGrows { get; set; }
+
+    /// <summary>What went wrong with the file so far in this run; reading it reads the file first.</summary>
+    public SettingsTrouble Trouble
+    {
+        get
+        {
+            lock (_gate)
+            {
+                EnsureLoaded();
+                return _trouble;
+            }
+        }
+    }
 
     /// <summary>True when a value changed since the last successful write.</summary>
     public bool HasUnsavedChanges
@@ -55,6 +92,7 @@ public sealed class SettingsStore
             EnsureLoaded();
             if (_values.TryGetValue(key, out var old) && old == value) return;
             _values[key] = value;
+            _changed.Add(key);
             _dirty = true;
         }
     }
@@ -75,7 +113,9 @@ public sealed class SettingsStore
         lock (_gate)
         {
             EnsureLoaded();
-            if (_values.Remove(key)) _dirty = true;
+            if (!_values.Remove(key)) return;
+            _changed.Add(key);
+            _dirty = true;
         }
     }
 
@@ -94,8 +134,9 @@ public sealed class SettingsStore
         lock (_gate)
         {
             EnsureLoaded();
-            if (_values.Count == 0) return;
             _values.Clear();
+            _changed.Clear();
+            _clearedAll = true; // also whatever another process saved that this one never read
             _dirty = true;
         }
     }
@@ -128,78 +169,86 @@ public sealed class SettingsStore
         if (_loaded) return;
         _loaded = true;
         RemoveLeftoverTemporaryFiles();
+        if (ReadFile(_values) != FileState.Read || !_dirty) return;
+        // Read in part: the good values are on disk again at once, not only at the next flush.
+        if (_values.Count > 0) Write();
+    }
+
+    private enum FileState
+    {
+        Missing,
+        Read,
+        Unreadable,
+    }
+
+    /// <summary>
+    /// Reads the file into <paramref name="into"/>: whole, or in part with the damaged file moved aside
+    /// (then <see cref="_dirty"/> is set, so the readable part is written back). A file that cannot be
+    /// read is left alone and blocks every write of this run.
+    /// </summary>
+    private FileState ReadFile(Dictionary<string, int> into)
+    {
         byte[] content;
         try
         {
-            var info = new FileInfo(FilePath);
-            if (!info.Exists) return;
-            // Only a regular file is opened: a pipe or a device would block the start or never end.
-            // Neither has a length, and an empty regular file is damaged anyway, so a zero length is
-            // set aside without reading it.
-            if (info.Length == 0)
+            switch (_files.Probe(FilePath, out var length))
             {
-                SetAside("is empty or not a regular file");
-                return;
+                case SettingsPathKind.Missing:
+                    return FileState.Missing;
+                case SettingsPathKind.Folder:
+                    // Nothing of ours is in it; moved aside whole, it costs nothing and lets the game save.
+                    MoveAside("folder", "is a folder, not a file", "so that the settings can be saved");
+                    return FileState.Missing;
             }
-            if (info.Length > MaxFileBytes)
-            {
-                SetAside($"is too large ({info.Length.ToString(CultureInfo.InvariantCulture)} bytes; at most {MaxFileBytes.ToString(CultureInfo.InvariantCulture)})");
-                return;
-            }
-            content = ReadAtMost(FilePath, MaxFileBytes + 1);
-            if (content.Length > MaxFileBytes)
-            {
-                SetAside("is too large");
-                return;
-            }
+            // A pipe or a device has no length, and an empty regular file is damaged anyway, so a zero
+            // length is set aside without opening it: a read could block the start or never end.
+            if (length == 0) return Damaged("is empty or not a regular file");
+            if (length > MaxFileBytes)
+                return Damaged($"is too large ({length.ToString(CultureInfo.InvariantCulture)} bytes; at most {MaxFileBytes.ToString(CultureInfo.InvariantCulture)})");
+            content = _files.Read(FilePath, MaxFileBytes + 1);
+            if (content.Length > MaxFileBytes) return Damaged("is too large");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            SetAside("cannot be read: " + e.Message);
-            return;
+            // Not damaged: the progress may be whole in there. Left where it is and never replaced.
+            if (!_unreadable) Log.Warn($"settings file {FilePath} cannot be read ({e.Message}); it is left as it is and nothing is saved over it in this run");
+            _unreadable = true;
+            _trouble |= SettingsTrouble.Unreadable;
+            return FileState.Unreadable;
         }
 
         var bad = new List<string>();
-        var error = SettingsFileFormat.TryParse(content, _values, bad);
-        if (error != null)
-        {
-            _values.Clear();
-            SetAside(error);
-            return;
-        }
-        if (bad.Count == 0) return;
-        // The good values stay; the original file is kept aside for a look at what was wrong,
-        // and the next write stores the good values without the bad ones.
-        foreach (var reason in bad) Log.Warn($"settings file {FilePath}: {reason}; that value is left out");
-        SetAside($"held {bad.Count.ToString(CultureInfo.InvariantCulture)} bad value(s)", keptValues: true);
+        var reason = SettingsFileFormat.TryParse(content, into, bad);
+        if (reason == null) return FileState.Read;
+        foreach (var why in bad) Log.Warn($"settings file {FilePath}: {why}; that value is left out");
+        // The original is kept aside for a look at what was wrong; the next write stores what was read.
+        SetAside(reason, keptValues: into.Count > 0);
+        _trouble |= SettingsTrouble.Damaged;
         _dirty = true;
-        if (_values.Count > 0) Write(); // the good values are on disk again at once, not only at the next flush
+        return FileState.Read;
     }
 
-    private static byte[] ReadAtMost(string path, long limit)
+    private FileState Damaged(string reason)
     {
-        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
-        using var buffer = new MemoryStream();
-        var chunk = new byte[16 * 1024];
-        int n;
-        while (buffer.Length < limit && (n = stream.Read(chunk, 0, (int)Math.Min(chunk.Length, limit - buffer.Length))) > 0)
-            buffer.Write(chunk, 0, n);
-        return buffer.ToArray();
+        SetAside(reason);
+        _trouble |= SettingsTrouble.Damaged;
+        return FileState.Read;
     }
 
     /// <summary>
     /// A write interrupted by a kill leaves its temporary file beside the settings file; the
     /// settings file itself is whole (the rename never happened), so the leftover is only clutter.
+    /// Only names this store makes are removed (and the plain "settings.json.&lt;32 hex digits&gt;.tmp"
+    /// of earlier versions), never another program's file.
     /// </summary>
     private void RemoveLeftoverTemporaryFiles()
     {
         try
         {
-            if (!Directory.Exists(Folder)) return;
-            foreach (var leftover in Directory.EnumerateFiles(Folder, FileName + ".*.tmp"))
+            foreach (var leftover in _files.List(Folder, FileName + ".*.tmp"))
             {
-                TryDelete(leftover);
-                Log.Info("removed a settings file left over from an interrupted write: " + Path.GetFileName(leftover));
+                if (!IsOwnTemporaryName(Path.GetFileName(leftover))) continue;
+                if (TryDelete(leftover)) Log.Info("removed a settings file left over from an interrupted write: " + Path.GetFileName(leftover));
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -208,16 +257,26 @@ public sealed class SettingsStore
         }
     }
 
-    private void SetAside(string reason, bool keptValues = false)
+    internal static bool IsOwnTemporaryName(string name)
     {
-        var outcome = keptValues ? "keeping its good values" : "starting from defaults";
+        var id = name.StartsWith(TemporaryPrefix, StringComparison.Ordinal) ? name[TemporaryPrefix.Length..]
+            : name.StartsWith(FileName + ".", StringComparison.Ordinal) ? name[(FileName.Length + 1)..]
+            : null;
+        return id is { Length: 36 } && id.EndsWith(".tmp", StringComparison.Ordinal) && id[..32].All(char.IsAsciiHexDigitLower);
+    }
+
+    private void SetAside(string reason, bool keptValues = false) =>
+        MoveAside("damaged", reason, keptValues ? "keeping its good values" : "starting from defaults");
+
+    private void MoveAside(string label, string reason, string outcome)
+    {
         var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
-        var target = FilePath + ".damaged-" + stamp;
-        for (var n = 1; File.Exists(target); n++)
-            target = FilePath + ".damaged-" + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
+        var target = $"{FilePath}.{label}-{stamp}";
         try
         {
-            File.Move(FilePath, target);
+            for (var n = 1; _files.Exists(target); n++)
+                target = $"{FilePath}.{label}-{stamp}-{n.ToString(CultureInfo.InvariantCulture)}";
+            _files.MoveAside(FilePath, target);
             Log.Warn($"settings file {FilePath} {reason}; moved aside to {target}; {outcome}");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -228,38 +287,51 @@ public sealed class SettingsStore
 
     private bool Write()
     {
-        var content = SettingsFileFormat.Serialize(_values);
+        if (_unreadable) return false; // told once when the file could not be read
+        // Another process's write between this one's read and rename would be lost: one at a time.
+        using var writing = _files.LockWrites(Path.Combine(Folder, WriteLockName));
+        var disk = new Dictionary<string, int>(StringComparer.Ordinal);
+        var state = ReadFile(disk);
+        if (state == FileState.Unreadable) return false;
+        var merged = SettingsMerge.Merge(state == FileState.Missing ? null : disk, _values, _changed, _clearedAll, OnlyGrows);
+        var content = SettingsFileFormat.Serialize(merged);
         // Unique per write so two processes sharing a folder never write into the same temporary file.
-        var temp = Path.Combine(Folder, $"{FileName}.{Guid.NewGuid():N}.tmp");
+        var temp = Path.Combine(Folder, $"{TemporaryPrefix}{Guid.NewGuid():N}.tmp");
         try
         {
-            Directory.CreateDirectory(Folder);
-            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
-            {
-                stream.Write(content);
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temp, FilePath, overwrite: true);
-            _dirty = false;
-            return true;
+            _files.CreateFolder(Folder);
+            _files.WriteNew(temp, content);
+            _files.Replace(temp, FilePath);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             TryDelete(temp);
             Log.Warn($"cannot write settings file {FilePath}: {e.Message}; the values stay in memory");
+            _trouble |= SettingsTrouble.CannotSave;
             return false;
         }
+        var taken = merged.Count(p => !_changed.Contains(p.Key) && (!_values.TryGetValue(p.Key, out var v) || v != p.Value))
+                    + _values.Keys.Count(k => !merged.ContainsKey(k));
+        if (taken > 0 && !_clearedAll) Log.Info($"settings: kept {taken.ToString(CultureInfo.InvariantCulture)} value(s) another process saved to {FilePath}");
+        _values.Clear();
+        foreach (var (key, value) in merged) _values[key] = value;
+        _changed.Clear();
+        _clearedAll = false;
+        _dirty = false;
+        return true;
     }
 
-    private static void TryDelete(string path)
+    private bool TryDelete(string path)
     {
         try
         {
-            File.Delete(path);
+            _files.Delete(path);
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // Nothing more to do: the folder refuses changes, which the caller already logs.
+            return false;
         }
     }
 }

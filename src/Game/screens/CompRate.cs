@@ -1,7 +1,6 @@
 using System.Globalization;
 using Tollimar.Engine.Core;
 using Tollimar.Engine.Localisation;
-using Tollimar.Engine.Storage;
 using Tollimar.Engine.UI;
 using Tollimar.Game.core;
 using Tollimar.Game.localisation;
@@ -29,14 +28,8 @@ public sealed class CompRate : Behaviour
     /// </summary>
     public string LocalizeStr() => Localiser.TextOrFallback(TextKeys.CompletionRate);
 
-    /// <summary>The flags that read exactly 1; any other value, set by mistake or by hand, does not count.</summary>
-    private static int Seen()
-    {
-        var n = 0;
-        for (var i = 0; i < Flags.Count; i++)
-            if (PlayerPrefs.GetInt(Flags.Key(i)) == 1) n++;
-        return n;
-    }
+    /// <summary>The earned discoveries, by the one rule the discovery events use too.</summary>
+    private static int Seen() => Flags.EarnedCount();
 
     /// <summary>n of 32 as a whole percentage; an exact half goes up, so 4 flags (12.5) show 13.</summary>
     private static string Percent(int seen)

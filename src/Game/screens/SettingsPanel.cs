@@ -14,7 +14,7 @@ namespace Tollimar.Game.screens;
 /// <summary>
 /// The settings panel of the title and the room's menu: music and sound-effect volumes (sliders
 /// with a step button either side), full screen, the language, the pointing hand, music in the
-/// background, and resetting the progress behind a confirmation. Every change is kept at once in
+/// background, and resetting the progress behind a confirmation. Every change is written at once to
 /// the settings file (<see cref="DesktopPrefs"/>) and takes effect at once.
 /// </summary>
 public sealed class SettingsPanel : Behaviour
@@ -35,6 +35,7 @@ public sealed class SettingsPanel : Behaviour
     public Sprite? ToggleOff;
 
     private bool _listening;
+    private bool _keepAfterDrag;
     private string? _sceneFont;
 
     protected override void Awake()
@@ -48,6 +49,7 @@ public sealed class SettingsPanel : Behaviour
     // F11 and Alt+Enter also switch full screen while the panel is open: its toggle follows.
     protected override void Update()
     {
+        if (_keepAfterDrag && MusicSlider?.IsDragging != true && EffectsSlider?.IsDragging != true) Keep();
         if (FullscreenToggle == null) return;
         var want = Screen.fullScreen ? ToggleOn : ToggleOff;
         if (!ReferenceEquals(FullscreenToggle!.sprite, want)) FullscreenToggle.sprite = want;
@@ -90,6 +92,7 @@ public sealed class SettingsPanel : Behaviour
         SoundSettings.MusicPercent = percent;
         Unmute();
         Refresh();
+        Keep();
     }
 
     public void SetEffects(int percent)
@@ -97,6 +100,7 @@ public sealed class SettingsPanel : Behaviour
         SoundSettings.EffectsPercent = percent;
         Unmute();
         Refresh();
+        Keep();
     }
 
     public void ToggleFullscreen()
@@ -104,18 +108,21 @@ public sealed class SettingsPanel : Behaviour
         Screen.fullScreen = !Screen.fullScreen;
         DesktopPrefs.SetOn(DesktopPrefs.Fullscreen, Screen.fullScreen);
         Refresh();
+        Keep();
     }
 
     public void TogglePointerHand()
     {
         DesktopPrefs.SetOn(DesktopPrefs.PointerHand, !DesktopPrefs.PointerHandOn);
         Refresh();
+        Keep();
     }
 
     public void ToggleBackgroundMusic()
     {
         DesktopPrefs.SetOn(DesktopPrefs.BackgroundMusic, !DesktopPrefs.BackgroundMusicOn);
         Refresh();
+        Keep();
     }
 
     /// <summary>The next language (1) or the previous one (−1), the system's among them first.</summary>
@@ -175,6 +182,16 @@ public sealed class SettingsPanel : Behaviour
         _listening = true;
         if (MusicSlider != null) MusicSlider!.ValueChanged += v => SetMusic((int)MathF.Round(v * 100));
         if (EffectsSlider != null) EffectsSlider!.ValueChanged += v => SetEffects((int)MathF.Round(v * 100));
+    }
+
+    /// <summary>
+    /// Writes the change now, so a crash with the panel open loses nothing; while a volume's slider is
+    /// dragged, once at the release rather than at every step of the drag.
+    /// </summary>
+    private void Keep()
+    {
+        _keepAfterDrag = MusicSlider?.IsDragging == true || EffectsSlider?.IsDragging == true;
+        if (!_keepAfterDrag) PlayerPrefs.Flush();
     }
 
     private static void Unmute()

@@ -111,6 +111,19 @@ public sealed class LocalisedScenes : IDisposable
         }
     }
 
+    /// <summary>The notice about the saved progress (made in code) with each of its texts, in <paramref name="language"/>.</summary>
+    public IEnumerable<EngineText> OpenProfileNotices(SystemLanguage language)
+    {
+        Open("Title", language);
+        var notice = World.Current.System<Game.screens.ProfileNotice>(FramePhase.Late);
+        foreach (var key in Game.screens.ProfileNotice.Keys)
+        {
+            notice.Tell(key);
+            var canvas = GameObject.FindObjectsOfType<EngineText>().Last(t => t.transform.root.gameObject.name == Game.screens.ProfileNotice.CanvasName);
+            yield return canvas;
+        }
+    }
+
     public void Dispose()
     {
         World.Reset();

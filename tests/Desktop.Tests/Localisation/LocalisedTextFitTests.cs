@@ -114,6 +114,23 @@ public sealed class LocalisedTextFitTests : IDisposable
         Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
 
+    [Theory]
+    [MemberData(nameof(Languages))]
+    public void TheProgressNoticeFitsItsCard(SystemLanguage language)
+    {
+        var faults = new List<string>();
+        var seen = new HashSet<string>();
+        foreach (var text in _scenes.OpenProfileNotices(language))
+        {
+            seen.Add(text.text);
+            foreach (var fault in Faults(text))
+                faults.Add($"\"{text.text}\" ({text.fontSize}): {fault}");
+        }
+
+        Assert.Equal(Game.screens.ProfileNotice.Keys.Length, seen.Count);
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
     [Fact]
     public void ArabicListsEndTogetherAtTheRightEdgeOfTheirBox()
     {

@@ -54,6 +54,13 @@ internal sealed class GameProcess : IDisposable
 
     public bool HasExited => _process.HasExited;
 
+    /// <summary>Ends the game outright (SIGKILL: nothing of it runs any more) and waits until it is gone.</summary>
+    public void Kill()
+    {
+        _process.Kill();
+        _process.WaitForExit();
+    }
+
     public string Describe() => $"--- stdout ---\n{Output}\n--- stderr ---\n{Errors}";
 
     public void Dispose()

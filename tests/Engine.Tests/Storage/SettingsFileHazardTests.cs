@@ -38,19 +38,49 @@ public sealed class SettingsFileHazardTests : IDisposable
         var restarted = NewStore();
         Assert.Equal(7, restarted.GetInt("PLAYOKSTAGE"));
         Assert.Equal(1, restarted.GetInt("GIM6"));
-        Assert.Equal(2, _folder.FileNames().Length);
+        Assert.Equal(3, _folder.FileNames().Length); // with the write lock's file
     }
 
     [Fact]
-    public void Temporary_files_of_an_interrupted_write_are_removed_at_the_next_start()
+    public void Temporary_files_of_an_interrupted_write_are_removed_at_the_next_start_and_no_other_file()
     {
         File.WriteAllText(_folder.File(SettingsStore.FileName), "{ \"GIM1\": 1 }");
-        File.WriteAllText(_folder.File(SettingsStore.FileName + ".0123456789abcdef0123456789abcdef.tmp"), "{ \"GI");
+        File.WriteAllText(_folder.File(SettingsStore.TemporaryPrefix + "0123456789abcdef0123456789abcdef.tmp"), "{ \"GI");
+        // The name earlier versions wrote.
         File.WriteAllText(_folder.File(SettingsStore.FileName + ".fedcba9876543210fedcba9876543210.tmp"), "");
-        File.WriteAllText(_folder.File("notes.tmp"), "not ours");
+        // Not ours, however alike: another program's, or the player's own copy.
+        string[] others = ["notes.tmp", SettingsStore.FileName + ".backup.tmp", SettingsStore.FileName + ".old.copy.tmp",
+                           SettingsStore.TemporaryPrefix + "mine.tmp", SettingsStore.FileName + ".0123456789ABCDEF0123456789ABCDEF.tmp"];
+        foreach (var other in others) File.WriteAllText(_folder.File(other), "not ours");
 
         Assert.Equal(1, NewStore().GetInt("GIM1"));
-        Assert.Equal(["notes.tmp", SettingsStore.FileName], _folder.FileNames().Order(StringComparer.Ordinal).ToArray());
+        Assert.Equal(others.Append(SettingsStore.FileName).Order(StringComparer.Ordinal).ToArray(), _folder.FileNames());
+    }
+
+    [Fact]
+    public void Each_write_goes_through_a_temporary_file_of_the_game_s_own_name()
+    {
+        var files = new RecordingFiles();
+        var store = new SettingsStore(_folder.Path, files);
+        store.SetInt("GIM1", 1);
+        store.Save();
+        store.SetInt("GIM2", 1);
+        store.Save();
+
+        Assert.Equal(2, files.Written.Count);
+        Assert.All(files.Written, path => Assert.Matches("^" + System.Text.RegularExpressions.Regex.Escape(SettingsStore.TemporaryPrefix) + "[0-9a-f]{32}\\.tmp$", Path.GetFileName(path)));
+        Assert.NotEqual(files.Written[0], files.Written[1]);
+    }
+
+    private sealed class RecordingFiles : SettingsFiles
+    {
+        public readonly List<string> Written = [];
+
+        public override void WriteNew(string path, byte[] content)
+        {
+            Written.Add(path);
+            base.WriteNew(path, content);
+        }
     }
 
     [Fact]

@@ -78,7 +78,7 @@ public sealed class SettingsStoreTests : IDisposable
 
     public static TheoryData<string, byte[]> DamagedFiles => new()
     {
-        { "not JSON", Encoding.UTF8.GetBytes("{ \"GIM0\": 1,") },
+        { "not JSON", Encoding.UTF8.GetBytes("{ GIM0: 1,") },
         { "a real number", Encoding.UTF8.GetBytes("{ \"GIM0\": 1.5 }") },
         { "a text value", Encoding.UTF8.GetBytes("{ \"GIM0\": \"1\" }") },
         { "out of range", Encoding.UTF8.GetBytes("{ \"GIM0\": 99999999999 }") },
@@ -128,7 +128,7 @@ public sealed class SettingsStoreTests : IDisposable
             store.SetInt("GIM" + i, i);
             store.Save();
         }
-        Assert.Equal([SettingsStore.FileName], _folder.FileNames());
+        Assert.Equal([SettingsStore.FileName, SettingsStore.WriteLockName], _folder.FileNames());
     }
 
     [Fact]
@@ -206,19 +206,22 @@ public sealed class SettingsStoreTests : IDisposable
     }
 
     [Fact]
-    public void A_failed_rename_logs_and_leaves_no_temporary_file()
+    public void A_folder_in_the_file_s_place_is_moved_aside_whole_and_saving_works()
     {
-        // A folder in the file's place: the temporary file is written, the rename over it fails.
         Directory.CreateDirectory(_folder.File(SettingsStore.FileName));
+        File.WriteAllText(Path.Combine(_folder.File(SettingsStore.FileName), "note.txt"), "someone's");
         var store = NewStore();
         using var log = new LogCapture();
 
         store.SetInt("PLAYOKSTAGE", 9);
-        Assert.False(store.Save());
+        Assert.True(store.Save());
 
-        Assert.True(log.Contains("cannot write settings file"));
-        Assert.Empty(_folder.FileNames());
-        Assert.Equal(9, store.GetInt("PLAYOKSTAGE"));
+        Assert.True(log.Contains("is a folder, not a file"));
+        Assert.Equal(SettingsTrouble.None, store.Trouble);
+        Assert.Equal(9, NewStore().GetInt("PLAYOKSTAGE"));
+        var aside = Assert.Single(Directory.GetDirectories(_folder.Path));
+        Assert.StartsWith(SettingsStore.FileName + ".folder-", Path.GetFileName(aside));
+        Assert.Equal("someone's", File.ReadAllText(Path.Combine(aside, "note.txt")));
     }
 
     [Fact]

@@ -55,7 +55,8 @@ public sealed partial class StringsFilesTests : LocalisationFixture
         new[] { TextKeys.CompletionRate, TextKeys.LanguageSystem, TextKeys.LanguageName }
             .Concat(GameManager.StageOrder.Select(TextKeys.StageHint))
             .Concat(ReviewPrompt.Keys)
-            .Concat(HouseAdTexts.Keys);
+            .Concat(HouseAdTexts.Keys)
+            .Concat(Game.screens.ProfileNotice.Keys);
 
     private static IEnumerable<string> HintTableKeys(StringTable english) =>
         english.Texts.Keys.Where(k => k.StartsWith("hint.", StringComparison.Ordinal));

@@ -69,20 +69,35 @@ public sealed class EndingTests : GameFixture, IDisposable
         { 12, 0, "38" },   // 37.5
         { 31, 0, "97" },   // 96.875
         { 32, 0, "100" },
-        { 4, 2, "13" },    // flags holding anything but 1 do not count
-        { 4, -1, "13" },
-        { 0, 2, "0" },
+        { 4, 2, "100" },   // a discovery reads earned or not by one rule: any value but 0 is earned
+        { 4, -1, "100" },
+        { 0, 2, "100" },
     };
 
     [Theory]
     [MemberData(nameof(Rates))]
-    public void The_rate_counts_the_flags_that_read_exactly_one(int ones, int rest, string percent)
+    public void The_rate_counts_the_earned_discoveries(int ones, int rest, string percent)
     {
         CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo("de-DE"); // a decimal comma must not leak in
         SetFlags(ones, rest);
         Load("Ending");
         Host.Step();
         Assert.Equal("Game Completion Rate:" + percent + "%", RateText.text);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]  // by a hand edit or an older version: once it never counted and could never be earned again
+    [InlineData(-1)]
+    public void Every_discovery_counts_once_its_event_ran_whatever_it_held_before(int stored)
+    {
+        for (var i = 0; i < Flags.Count; i++) PlayerPrefs.SetInt(Flags.Key(i), stored);
+        for (var i = 0; i < Flags.Count; i++) Flags.Discover(i);
+        Load("Ending");
+        Host.Step();
+        Assert.Equal("Game Completion Rate:100%", RateText.text);
+        Assert.True(Enumerable.Range(0, Flags.Count).All(Flags.Earned));
     }
 
     public static TheoryData<SystemLanguage, string, string> Labels => new()

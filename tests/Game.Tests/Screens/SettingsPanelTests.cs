@@ -38,6 +38,31 @@ public sealed class SettingsPanelTests : GameFixture
     }
 
     [Fact]
+    public void EveryChangeIsOnDiskWhileThePanelIsStillOpen()
+    {
+        Drive("Title", """
+            tap SettingsBtn
+            tap Canvas/SettingsPanel/Card/MusicMinus
+            tap Canvas/SettingsPanel/Card/PointerToggle
+            tap Canvas/SettingsPanel/Card/BackgroundToggle
+            """);
+        // What a crash now would leave: the file as it is, read by the next start.
+        var disk = new SettingsStore(DataDir);
+        Assert.Equal(90, disk.GetInt(Game.core.DesktopPrefs.MusicVolume));
+        Assert.Equal(0, disk.GetInt(Game.core.DesktopPrefs.PointerHand, 1));
+        Assert.Equal(1, disk.GetInt(Game.core.DesktopPrefs.BackgroundMusic));
+
+        // A drag is written once it ends, not at every step on the way.
+        Drive("Title", """
+            tap SettingsBtn
+            drag Canvas/SettingsPanel/Card/EffectsSlider/Knob to Canvas/SettingsPanel/Card/EffectsMinus
+            wait 0.1
+            expect active Canvas/SettingsPanel
+            """);
+        Assert.Equal(0, new SettingsStore(DataDir).GetInt(Game.core.DesktopPrefs.EffectsVolume, 100));
+    }
+
+    [Fact]
     public void TheSoundButtonSilencesBothLevelsAndMovingAVolumeUnmutes()
     {
         Application.LanguageTagOverride = "en";
