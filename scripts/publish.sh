@@ -70,6 +70,11 @@ rm -f "$pkg"/msquic.dll "$pkg"/mscordbi.dll "$pkg"/mscordaccore*.dll "$pkg"/Micr
   "$pkg"/clrgc*.dll "$pkg"/libmscordbi.so "$pkg"/libmscordaccore.so "$pkg"/createdump "$pkg"/libclrgc*.so
 # The game's data beside the program, where it looks first.
 cp -a assets "$pkg/assets"
+# Not for players: the developers' notes on each folder, and the scenes (with their sprites) that
+# only the tests and benchmarks start.
+find "$pkg/assets" -name README.md -delete
+rm -rf "$pkg/assets/scenes/DesktopTest.scene.json" "$pkg/assets/scenes/FixtureTest.scene.json" \
+  "$pkg/assets/scenes/Demo.scene.json" "$pkg/assets/Resources/DesktopTest" "$pkg/assets/Resources/Demo"
 
 # Licences: the fonts', the libraries' (from the packages themselves where they carry one) and the runtime's.
 lic="$pkg/licences"
