@@ -3,10 +3,11 @@
 # program in this folder, and the icon in the user's icon theme. Run it again after moving the
 # folder; "./install-desktop-entry.sh --remove" takes both away again.
 #
-# The folder's name may hold any character (spaces, &, %, quotes, $, backslashes): it is written
-# only into the entry's Path and TryExec keys, which are plain strings (only backslashes and
-# control characters are escaped there), and the Exec line starts ./Tollimar in that working
-# folder, so no path ever goes through the Exec line's quoting and field-code rules.
+# The folder's name may hold any character (spaces, &, %, quotes, $, backslashes). The entry's
+# Path (the working folder) and TryExec keys hold it as plain strings, where only backslashes and
+# control characters are escaped. The Exec line names the program by its full path in quotes when
+# the path needs no escape inside them; otherwise (%, $, `, ", a backslash or a control character,
+# which launchers escape and unescape inconsistently) it starts ./Tollimar in the working folder.
 set -eu
 # The folder of this script, kept exactly (a trailing newline in a name would be lost by $(...)).
 case $0 in */*) dir=${0%/*} ;; *) dir=. ;; esac
@@ -48,6 +49,12 @@ for dir in "$here"/icons/hicolor/*/apps; do
   cp "$dir/tollimar.png" "$data/icons/hicolor/$size/apps/tollimar.png"
 done
 
+nl='
+'
+case $here in
+  *[\"\`\$\\%]* | *"$nl"* | *"$(printf '\t')"* | *"$(printf '\r')"*) exec_line='env ./Tollimar' ;;
+  *) exec_line="\"$here/Tollimar\"" ;;
+esac
 folder=$(escape_string "$here")
 program=$(escape_string "$here/Tollimar")
 tmp="$entry.tmp.$$"
@@ -62,7 +69,7 @@ Comment[ja]=二十の小さな部屋に隠れた猫を探そう
 Comment[fr]=Trouvez le chat caché dans vingt petites pièces
 Comment[de]=Finde die versteckte Katze in zwanzig kleinen Zimmern
 Comment[es]=Encuentra el gato escondido en veinte pequeñas habitaciones
-Exec=env ./Tollimar
+Exec=$exec_line
 Path=$folder
 TryExec=$program
 Icon=tollimar

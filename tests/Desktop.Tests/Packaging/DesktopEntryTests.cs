@@ -21,6 +21,7 @@ public sealed class DesktopEntryTests : IDisposable
     /// <summary>Folder names, and whether dex can start them (it does not undo the string escapes \\ \n \t \s).</summary>
     public static TheoryData<string, bool> FolderNames => new()
     {
+        { "Games", true },
         { "My Games & Fun 100%", true },
         { "Quotes \"double\" and 'single'", true },
         { "Dollars $HOME $(id) ${x} and `id`", true },
@@ -43,6 +44,7 @@ public sealed class DesktopEntryTests : IDisposable
         Assert.True(code == 0, output);
         var file = Path.Combine(data, "applications", "tollimar.desktop");
 
+        Assert.True(OnPath("desktop-file-validate"), "desktop-file-validate is missing (scripts/setup.sh installs desktop-file-utils)");
         var (valid, report) = Run("desktop-file-validate", new[] { file }, _root, Env(data));
         Assert.True(valid == 0 && report.Trim().Length == 0, $"desktop-file-validate: {report}\n{File.ReadAllText(file)}");
 
@@ -50,6 +52,9 @@ public sealed class DesktopEntryTests : IDisposable
         Assert.Equal(package, entry.Value("Path"));
         Assert.Equal(Path.Combine(package, "Tollimar"), entry.Value("TryExec"));
         var args = entry.Arguments();
+        // A launcher that ignores Path still finds the program of a folder whose path needs no escapes.
+        if (!name.Any(c => "%$`\"\\\n\t\r".Contains(c, StringComparison.Ordinal)))
+            Assert.Equal(new[] { Path.Combine(package, "Tollimar") }, args);
         Launch(args, entry.Value("Path") ?? _root, data);
         Assert.Equal(package, TakeMarker(data));
 
