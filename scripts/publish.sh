@@ -1,7 +1,8 @@
 #!/usr/bin/env bash
 # Makes the game's package for players: a self-contained folder that runs without the .NET SDK,
-# with the program, its native libraries, assets/ beside the program, the licences, a desktop
-# entry, the icon in the sizes desktop environments use and a README for players.
+# with the program, its native libraries, assets/ beside the program, the licences, the icon in the
+# sizes desktop environments use (Linux: with the script that adds the game to the application
+# menu; Windows: the program carries it) and a README for players.
 #
 #   scripts/publish.sh                 linux-x64: artifacts/package/tollimar-VERSION-linux-x64/ and .tar.gz
 #   scripts/publish.sh --windows       win-x64:   artifacts/package/tollimar-VERSION-win-x64/ (and .zip when zip is installed)
@@ -9,8 +10,8 @@
 #   scripts/publish.sh --no-aot        a plain self-contained build even where the native one can be made
 #
 # Linux uses the project's native (AOT) build when the project has one and clang is installed,
-# else a self-contained build compiled ahead (ReadyToRun); Windows is always ReadyToRun, since the
-# native build cannot be cross-compiled. The last line names the archive (or the folder).
+# else a self-contained build compiled ahead (ReadyToRun); Windows is always ReadyToRun, trimmed,
+# and a GUI program, since the native build cannot be cross-compiled. The last line names the archive (or the folder).
 set -euo pipefail
 cd "$(dirname "$0")/.."
 root=$PWD
@@ -50,6 +51,12 @@ else
   kind="self-contained, ReadyToRun"
   flags=(--self-contained true -p:PublishReadyToRun=true -p:PublishSingleFile=false)
 fi
+# The icon, rasterised from the game's SVG icon: PNGs for the package, and for Windows an .ico
+# that the program carries as its own icon.
+icons="$build/icons"
+dotnet run packaging/rasterize-icon.cs -- assets/Resources/Icon/AppIcon.svg "$icons" 16 24 32 48 64 128 256 512 \
+  --ico "$build/tollimar.ico" >/dev/null
+[ "$rid" = linux-x64 ] || flags+=(-p:WindowsIcon="$build/tollimar.ico")
 echo "publish: building $rid, $kind"
 dotnet publish src/Desktop/Tollimar.Desktop.csproj -c Release -r "$rid" "${flags[@]}" \
   -p:DebugType=none -p:GenerateDocumentationFile=false -o "$build/app" --nologo -v quiet -clp:ErrorsOnly
@@ -57,8 +64,17 @@ dotnet publish src/Desktop/Tollimar.Desktop.csproj -c Release -r "$rid" "${flags
 mkdir -p "$pkg"
 cp -a "$build/app/." "$pkg/"
 rm -f "$pkg"/*.pdb "$pkg"/*.dbg
+# What a self-contained runtime carries for debuggers, crash dumps and other garbage collectors:
+# a player's build is never started with them; nor does it speak HTTP/3 (msquic, see the project).
+rm -f "$pkg"/msquic.dll "$pkg"/mscordbi.dll "$pkg"/mscordaccore*.dll "$pkg"/Microsoft.DiaSymReader.Native.*.dll "$pkg"/createdump.exe \
+  "$pkg"/clrgc*.dll "$pkg"/libmscordbi.so "$pkg"/libmscordaccore.so "$pkg"/createdump "$pkg"/libclrgc*.so
 # The game's data beside the program, where it looks first.
 cp -a assets "$pkg/assets"
+# Not for players: the developers' notes on each folder, and the scenes (with their sprites) that
+# only the tests and benchmarks start.
+find "$pkg/assets" -name README.md -delete
+rm -rf "$pkg/assets/scenes/DesktopTest.scene.json" "$pkg/assets/scenes/FixtureTest.scene.json" \
+  "$pkg/assets/scenes/Demo.scene.json" "$pkg/assets/Resources/DesktopTest" "$pkg/assets/Resources/Demo"
 
 # Licences: the fonts', the libraries' (from the packages themselves where they carry one) and the runtime's.
 lic="$pkg/licences"
@@ -66,8 +82,12 @@ mkdir -p "$lic/fonts" "$lic/libraries"
 cp assets/fonts/OFL-*.txt "$lic/fonts/"
 cp packaging/THIRD-PARTY-NOTICES.md "$lic/"
 packages=$(dotnet nuget locals global-packages --list | sed 's/^global-packages: *//')
-for p in skiasharp/4.155.0 skiasharp.harfbuzz/4.155.0 harfbuzzsharp/14.4.0 \
-         skiasharp.nativeassets.linux.nodependencies/4.155.0 harfbuzzsharp.nativeassets.linux/14.4.0; do
+if [ "$rid" = linux-x64 ]; then
+  natives="skiasharp.nativeassets.linux.nodependencies/4.155.0 harfbuzzsharp.nativeassets.linux/14.4.0"
+else
+  natives="skiasharp.nativeassets.win32/4.155.0 harfbuzzsharp.nativeassets.win32/14.4.0"
+fi
+for p in skiasharp/4.155.0 skiasharp.harfbuzz/4.155.0 harfbuzzsharp/14.4.0 $natives; do
   for f in LICENSE.txt THIRD-PARTY-NOTICES.txt; do
     [ -f "$packages/$p/$f" ] && cp "$packages/$p/$f" "$lic/libraries/$(dirname "$p")-$f"
   done
@@ -77,20 +97,20 @@ for f in LICENSE.txt ThirdPartyNotices.txt; do
   [ -f "$sdk_root/$f" ] && cp "$sdk_root/$f" "$lic/dotnet-$f"
 done
 
-# The icon in the usual sizes, in the layout of the icon theme (hicolor), and one beside the program.
-icons="$build/icons"
-dotnet run packaging/rasterize-icon.cs -- assets/Resources/Icon/AppIcon.svg "$icons" 16 24 32 48 64 128 256 512 >/dev/null
-for png in "$icons"/*.png; do
-  size=$(basename "$png" .png)
-  mkdir -p "$pkg/icons/hicolor/$size/apps"
-  cp "$png" "$pkg/icons/hicolor/$size/apps/tollimar.png"
-done
-cp "$icons/256x256.png" "$pkg/tollimar.png"
+# Linux: the icon in the usual sizes, in the layout of the icon theme (hicolor) that
+# install-desktop-entry.sh copies from, and one beside the program. (The Windows program carries it.)
+if [ "$rid" = linux-x64 ]; then
+  for png in "$icons"/*.png; do
+    size=$(basename "$png" .png)
+    mkdir -p "$pkg/icons/hicolor/$size/apps"
+    cp "$png" "$pkg/icons/hicolor/$size/apps/tollimar.png"
+  done
+  cp "$icons/256x256.png" "$pkg/tollimar.png"
+fi
 
 if [ "$rid" = linux-x64 ]; then
-  cp packaging/tollimar.desktop "$pkg/tollimar.desktop"
   cp packaging/install-desktop-entry.sh "$pkg/install-desktop-entry.sh"
-  chmod +x "$pkg/Tollimar" "$pkg/install-desktop-entry.sh" "$pkg/tollimar.desktop"
+  chmod +x "$pkg/Tollimar" "$pkg/install-desktop-entry.sh"
   sed "s/@VERSION@/$version/g" packaging/README-players.md >"$pkg/README.md"
   tar -C "$out" -czf "$pkg.tar.gz" "$name"
   echo "publish: $pkg.tar.gz"

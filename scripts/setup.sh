@@ -1,7 +1,8 @@
 #!/usr/bin/env bash
 # Installs what a fresh Debian machine lacks to build the game, open its window and run its
-# window tests: the X11/GL/ALSA libraries the window needs, Xvfb + xdotool for tests, and clang
-# with the zlib development files for the native (AOT) build of scripts/publish-aot.sh.
+# window tests: the X11/GL/ALSA libraries the window needs, Xvfb + xdotool for tests,
+# desktop-file-utils to validate the package's menu entry, and clang with the zlib development
+# files for the native (AOT) build of scripts/publish-aot.sh.
 # The .NET SDK itself is expected on PATH.
 set -euo pipefail
 
@@ -10,6 +11,7 @@ have_lib() { ldconfig -p 2>/dev/null | grep -q "$1"; }
 command -v Xvfb >/dev/null 2>&1 || need+=(xvfb)
 command -v xdotool >/dev/null 2>&1 || need+=(xdotool)
 command -v xwininfo >/dev/null 2>&1 || need+=(x11-utils)
+command -v desktop-file-validate >/dev/null 2>&1 || need+=(desktop-file-utils)
 command -v clang >/dev/null 2>&1 || need+=(clang)
 [ -e /usr/include/zlib.h ] || need+=(zlib1g-dev)
 have_lib libGL.so.1 || need+=(libgl1)
