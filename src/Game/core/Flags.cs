@@ -2,10 +2,14 @@ using Tollimar.Engine.Storage;
 
 namespace Tollimar.Game.core;
 
-/// <summary>The discovery flags "GIM0" … "GIM31": each set to 1 by its event, only while it reads 0.</summary>
+/// <summary>
+/// The discovery flags "GIM0", "GIM1" …: each set to 1 by its event, only while it reads 0. The
+/// stages list theirs in the manifest (assets/stages.json), which numbers them without a gap.
+/// </summary>
 public static class Flags
 {
-    public const int Count = 32;
+    /// <summary>How many discovery flags there are: the manifest's count.</summary>
+    public static int Count => StageManifest.Current.DiscoveryCount;
 
     public static string Key(int index) => "GIM" + index.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
@@ -16,7 +20,7 @@ public static class Flags
     /// </summary>
     public static void Discover(int index)
     {
-        if (index is < 0 or >= Count) throw new ArgumentOutOfRangeException(nameof(index), index, "no such discovery");
+        if (index < 0 || index >= Count) throw new ArgumentOutOfRangeException(nameof(index), index, "no such discovery");
         var key = Key(index);
         if (PlayerPrefs.GetInt(key) != 0) return;
         PlayerPrefs.SetInt(key, 1);
