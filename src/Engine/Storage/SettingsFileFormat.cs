@@ -5,11 +5,14 @@ namespace Tollimar.Engine.Storage;
 
 /// <summary>
 /// The settings file: one UTF-8 JSON object whose members are the keys, each with an integer
-/// value, e.g. <c>{ "PLAYOKSTAGE": 3 }</c>. JSON numbers have one invariant spelling, so the
-/// file reads the same under every culture.
+/// value or a short text, e.g. <c>{ "PLAYOKSTAGE": 3, "desktop.language_tag": "ja" }</c>. JSON
+/// numbers have one invariant spelling, so the file reads the same under every culture.
 /// </summary>
 internal static class SettingsFileFormat
 {
+    /// <summary>The longest text a value may be: settings hold tags and names, never documents.</summary>
+    public const int MaxTextLength = 256;
+
     private static readonly JsonWriterOptions WriterOptions = new() { Indented = true };
 
     // Lenient about what a person editing the file by hand may add; strict about the values.
@@ -24,7 +27,7 @@ internal static class SettingsFileFormat
     /// A member whose value is not a 32-bit integer is left out and named in <paramref name="badValues"/>
     /// (with why), so one bad value never costs the good ones.
     /// </summary>
-    public static string? TryParse(ReadOnlyMemory<byte> content, IDictionary<string, int> into, IList<string>? badValues = null)
+    public static string? TryParse(ReadOnlyMemory<byte> content, IDictionary<string, int> into, IDictionary<string, string> texts, IList<string>? badValues = null)
     {
         if (content.Span.StartsWith("\uFEFF"u8)) content = content[3..];
         try
@@ -34,12 +37,24 @@ internal static class SettingsFileFormat
                 return "is damaged (not a JSON object)";
             foreach (var property in document.RootElement.EnumerateObject())
             {
+                if (property.Value.ValueKind == JsonValueKind.String)
+                {
+                    var text = property.Value.GetString()!;
+                    if (text.Length <= MaxTextLength)
+                    {
+                        texts[property.Name] = text;
+                        into.Remove(property.Name);
+                    }
+                    else badValues?.Add($"the value of \"{LogText.Outside(property.Name, 80)}\" is not an integer or a short text (a text of more than {MaxTextLength} characters)");
+                    continue;
+                }
                 if (property.Value.ValueKind != JsonValueKind.Number || !property.Value.TryGetInt32(out var value))
                 {
-                    badValues?.Add($"the value of \"{LogText.Outside(property.Name, 80)}\" is not an integer");
+                    badValues?.Add($"the value of \"{LogText.Outside(property.Name, 80)}\" is not an integer or a short text");
                     continue;
                 }
                 into[property.Name] = value;
+                texts.Remove(property.Name);
             }
             return null;
         }
@@ -50,15 +65,18 @@ internal static class SettingsFileFormat
         }
     }
 
-    /// <summary>The file's bytes for <paramref name="values"/>, keys in ordinal order so the file is stable.</summary>
-    public static byte[] Serialize(IReadOnlyDictionary<string, int> values)
+    /// <summary>The file's bytes for <paramref name="values"/> and <paramref name="texts"/>, keys in ordinal order so the file is stable.</summary>
+    public static byte[] Serialize(IReadOnlyDictionary<string, int> values, IReadOnlyDictionary<string, string> texts)
     {
         using var buffer = new MemoryStream();
         using (var writer = new Utf8JsonWriter(buffer, WriterOptions))
         {
             writer.WriteStartObject();
-            foreach (var key in values.Keys.Order(StringComparer.Ordinal))
-                writer.WriteNumber(key, values[key]);
+            foreach (var key in values.Keys.Concat(texts.Keys).Order(StringComparer.Ordinal))
+            {
+                if (values.TryGetValue(key, out var number)) writer.WriteNumber(key, number);
+                else writer.WriteString(key, texts[key]);
+            }
             writer.WriteEndObject();
         }
         buffer.WriteByte((byte)'\n');

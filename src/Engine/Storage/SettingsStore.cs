@@ -4,7 +4,7 @@ using Tollimar.Engine.Diagnostics;
 namespace Tollimar.Engine.Storage;
 
 /// <summary>
-/// Integer values under text keys, kept in memory and persisted as one JSON object in
+/// Integer values (and a few short texts, such as a language tag) under text keys, kept in memory and persisted as one JSON object in
 /// <see cref="FilePath"/>. Keys are compared ordinally (no culture, no case folding).
 /// The file is read on first use; writes go to a temporary file in the same folder that is
 /// flushed to disk and then renamed over the old file, so the file on disk is always either
@@ -18,6 +18,8 @@ public sealed class SettingsStore
 
     private readonly object _gate = new();
     private readonly Dictionary<string, int> _values = new(StringComparer.Ordinal);
+    // A key holds an integer or a text, never both: setting one kind removes the other.
+    private readonly Dictionary<string, string> _texts = new(StringComparer.Ordinal);
     private bool _loaded;
     private bool _dirty;
 
@@ -55,6 +57,35 @@ public sealed class SettingsStore
             EnsureLoaded();
             if (_values.TryGetValue(key, out var old) && old == value) return;
             _values[key] = value;
+            _texts.Remove(key);
+            _dirty = true;
+        }
+    }
+
+    /// <summary>The text under the key; <paramref name="defaultValue"/> when the key is unset or holds an integer.</summary>
+    public string GetString(string key, string defaultValue = "")
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (_gate)
+        {
+            EnsureLoaded();
+            return _texts.TryGetValue(key, out var value) ? value : defaultValue;
+        }
+    }
+
+    /// <summary>Keeps a short text under the key (at most <see cref="SettingsFileFormat.MaxTextLength"/> characters).</summary>
+    public void SetString(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        ArgumentNullException.ThrowIfNull(value);
+        if (value.Length > SettingsFileFormat.MaxTextLength)
+            throw new ArgumentException($"a stored text has at most {SettingsFileFormat.MaxTextLength} characters", nameof(value));
+        lock (_gate)
+        {
+            EnsureLoaded();
+            if (_texts.TryGetValue(key, out var old) && old == value) return;
+            _texts[key] = value;
+            _values.Remove(key);
             _dirty = true;
         }
     }
@@ -65,7 +96,7 @@ public sealed class SettingsStore
         lock (_gate)
         {
             EnsureLoaded();
-            return _values.ContainsKey(key);
+            return _values.ContainsKey(key) || _texts.ContainsKey(key);
         }
     }
 
@@ -75,11 +106,11 @@ public sealed class SettingsStore
         lock (_gate)
         {
             EnsureLoaded();
-            if (_values.Remove(key)) _dirty = true;
+            if (_values.Remove(key) | _texts.Remove(key)) _dirty = true;
         }
     }
 
-    /// <summary>Every key and its value, keys in ordinal order.</summary>
+    /// <summary>Every key holding an integer and its value, keys in ordinal order.</summary>
     public IReadOnlyList<KeyValuePair<string, int>> Snapshot()
     {
         lock (_gate)
@@ -94,8 +125,9 @@ public sealed class SettingsStore
         lock (_gate)
         {
             EnsureLoaded();
-            if (_values.Count == 0) return;
+            if (_values.Count == 0 && _texts.Count == 0) return;
             _values.Clear();
+            _texts.Clear();
             _dirty = true;
         }
     }
@@ -160,10 +192,11 @@ public sealed class SettingsStore
         }
 
         var bad = new List<string>();
-        var error = SettingsFileFormat.TryParse(content, _values, bad);
+        var error = SettingsFileFormat.TryParse(content, _values, _texts, bad);
         if (error != null)
         {
             _values.Clear();
+            _texts.Clear();
             SetAside(error);
             return;
         }
@@ -173,7 +206,7 @@ public sealed class SettingsStore
         foreach (var reason in bad) Log.Warn($"settings file {FilePath}: {reason}; that value is left out");
         SetAside($"held {bad.Count.ToString(CultureInfo.InvariantCulture)} bad value(s)", keptValues: true);
         _dirty = true;
-        if (_values.Count > 0) Write(); // the good values are on disk again at once, not only at the next flush
+        if (_values.Count > 0 || _texts.Count > 0) Write(); // the good values are on disk again at once, not only at the next flush
     }
 
     private static byte[] ReadAtMost(string path, long limit)
@@ -228,7 +261,7 @@ public sealed class SettingsStore
 
     private bool Write()
     {
-        var content = SettingsFileFormat.Serialize(_values);
+        var content = SettingsFileFormat.Serialize(_values, _texts);
         // Unique per write so two processes sharing a folder never write into the same temporary file.
         var temp = Path.Combine(Folder, $"{FileName}.{Guid.NewGuid():N}.tmp");
         try
