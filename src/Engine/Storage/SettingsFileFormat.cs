@@ -5,7 +5,7 @@ namespace Tollimar.Engine.Storage;
 
 /// <summary>
 /// The settings file: one UTF-8 JSON object whose members are the keys, each with an integer
-/// value or a short text, e.g. <c>{ "PLAYOKSTAGE": 3, "desktop.language_tag": "ja" }</c>. JSON
+/// value or a short text, e.g. <c>{ "PLAYOKSTAGE": 3, "language": "ja" }</c>. JSON
 /// numbers have one invariant spelling, so the file reads the same under every culture.
 /// </summary>
 internal static class SettingsFileFormat
