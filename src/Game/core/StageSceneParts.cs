@@ -12,8 +12,8 @@ namespace Tollimar.Game.core;
 /// <item><c>StageRooms</c>: the include of each stage's room file, Main/Stage&lt;key&gt;.scene.json;</item>
 /// <item><c>StageButtons</c>: the stage-selection buttons, each a copy of <c>template</c> named by
 /// its index (0, 1 …), laid out in rows of <c>columns</c> from <c>first</c> by <c>step</c>;</item>
-/// <item><c>StagePreviews</c>: each stage's preview: a copy of <c>template</c>, or the include of
-/// the stage's own preview scene file when the manifest names one.</item>
+/// <item><c>StagePreviews</c>: each stage's preview, a copy of <c>template</c>; when the manifest
+/// names a preview scene file, its pieces stand in the copy's <c>View</c> in place of the picture.</item>
 /// </list>
 /// In a copied template every text "{key}", "{index}", "{number}" (from 1) and "{preview}" is the stage's.
 /// </summary>
@@ -52,8 +52,19 @@ public static class StageSceneParts
     {
         Only(node, "template");
         var template = Template(node);
-        return manifest.Stages.Select(s => s.PreviewIsScene ? Include(s.Preview) : Element(Fill(template, s))).ToArray();
+        return manifest.Stages.Select(s =>
+        {
+            var copy = Fill(template, s);
+            if (s.PreviewIsScene) InView(copy)["children"] = new JsonArray(new JsonObject { ["include"] = s.Preview });
+            return Element(copy);
+        }).ToArray();
     }
+
+    // The template's child "View": where the picture stands, and a preview scene file's pieces instead.
+    private static JsonObject InView(JsonObject preview) =>
+        preview["children"] is JsonArray children && children.OfType<JsonObject>().FirstOrDefault(c => (string?)c["name"] == "View") is { } view
+            ? view
+            : throw new ArgumentException("template: a preview made of pieces goes into the template's child \"View\", which it lacks");
 
     private static void Only(JsonElement node, params string[] parameters)
     {
