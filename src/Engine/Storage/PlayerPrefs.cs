@@ -46,6 +46,9 @@ public static class PlayerPrefs
     /// <summary>Every stored key and its value, keys in ordinal order (the inspector and the drive recorder list them).</summary>
     public static IReadOnlyList<KeyValuePair<string, int>> Snapshot() => Store.Snapshot();
 
+    /// <summary>Every key holding a text and its text, keys in ordinal order.</summary>
+    public static IReadOnlyList<KeyValuePair<string, string>> TextSnapshot() => Store.TextSnapshot();
+
     /// <summary>Writes the file now.</summary>
     public static void Save() => Store.Save();
 

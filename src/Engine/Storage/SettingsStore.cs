@@ -120,6 +120,16 @@ public sealed class SettingsStore
         }
     }
 
+    /// <summary>Every key holding a text and its text, keys in ordinal order.</summary>
+    public IReadOnlyList<KeyValuePair<string, string>> TextSnapshot()
+    {
+        lock (_gate)
+        {
+            EnsureLoaded();
+            return _texts.OrderBy(p => p.Key, StringComparer.Ordinal).ToArray();
+        }
+    }
+
     public void DeleteAll()
     {
         lock (_gate)
