@@ -16,6 +16,8 @@ public static class GameBoot
     public static void Register(bool developerMode = false)
     {
         SceneTypes.RegisterAssembly(typeof(GameBoot).Assembly);
+        // The scenes' parts laid out from the stage manifest (the rooms, the stage selection).
+        StageSceneParts.Register();
         Title.DeveloperMode = developerMode;
         ReviewManager.StorePageUrl = GameSettings.StorePageUrl;
         ItemBarRegistry.SlotForKey = key => GameManager.instance is { } gm && gm != null ? gm.SlotFor(key) : null;

@@ -44,8 +44,15 @@ internal static class Startup
         Log.Info($"assets: {Assets.Root}");
         // Components defined by the desktop host (the test scenes' probe) may be named in scene files.
         SceneTypes.RegisterAssembly(typeof(Startup).Assembly);
-        // The game's own components, and its hooks for drive scripts.
-        Game.GameBoot.Register(options.Developer);
+        try
+        {
+            // The game's own components, and its hooks for drive scripts; the stage manifest is read here.
+            Game.GameBoot.Register(options.Developer);
+        }
+        catch (Game.core.StageManifestException e)
+        {
+            throw new StartupException("the list of stages could not be read: " + e.Message, e);
+        }
         if (!SceneManager.Exists(options.Scene))
             throw new StartupException($"there is no scene named {options.Scene} (looked for {options.Scene}{FileSceneSource.Extension} in {Assets.ScenesDir})");
     }

@@ -44,6 +44,17 @@ internal static class DriveConditions
         return $"expected pref {key} = {expected}, found {(PlayerPrefs.HasKey(key) ? found.ToString(System.Globalization.CultureInfo.InvariantCulture) : "it unset")}";
     }
 
+    public static string? PrefTextIs(string key, string expected)
+    {
+        const string none = "\0"; // no stored text can hold it, so it tells "no text here" apart from ""
+        var found = PlayerPrefs.GetString(key, none);
+        if (found == expected) return null;
+        var what = found != none ? Quote(found)
+            : PlayerPrefs.HasKey(key) ? "the integer " + PlayerPrefs.GetInt(key).ToString(System.Globalization.CultureInfo.InvariantCulture)
+            : "it unset";
+        return $"expected pref {key} = {Quote(expected)}, found {what}";
+    }
+
     public static string? LogHas(string text)
     {
         if (Log.Any(l => !DriveRunner.IsOwnLine(l) && l.Contains(text, StringComparison.Ordinal))) return null;

@@ -55,8 +55,10 @@ internal static class DriveLineParser
                 var (type, method) = Member(args[0], "call Component.Method");
                 return Make(DriveCommandKind.Call) with { Subject = type, Other = method, Argument = args.Count == 2 ? CallArgument(args[1]) : null };
             case "pref":
-                Count(args, 2, "pref KEY INTEGER");
-                return Make(DriveCommandKind.Pref) with { Subject = args[0].Text, Number = Int(args[1], "a pref value") };
+                Count(args, 2, "pref KEY INTEGER|\"TEXT\"");
+                return args[1].Quoted
+                    ? Make(DriveCommandKind.Pref) with { Subject = args[0].Text, Argument = args[1].Text }
+                    : Make(DriveCommandKind.Pref) with { Subject = args[0].Text, Number = Int(args[1], "a pref value") };
             case "seed":
                 Count(args, 1, "seed N");
                 return Make(DriveCommandKind.Seed) with { Number = NonNegativeInt(args[0], "a seed") };
@@ -100,8 +102,10 @@ internal static class DriveLineParser
                 Count(rest, 2, "expect text OBJECT \"text\"");
                 return Make(DriveCommandKind.ExpectText) with { Subject = rest[0].Text, Other = rest[1].Text };
             case "pref":
-                Count(rest, 2, "expect pref KEY INTEGER");
-                return Make(DriveCommandKind.ExpectPref) with { Subject = rest[0].Text, Number = Int(rest[1], "a pref value") };
+                Count(rest, 2, "expect pref KEY INTEGER|\"TEXT\"");
+                return rest[1].Quoted
+                    ? Make(DriveCommandKind.ExpectPref) with { Subject = rest[0].Text, Argument = rest[1].Text }
+                    : Make(DriveCommandKind.ExpectPref) with { Subject = rest[0].Text, Number = Int(rest[1], "a pref value") };
             case "log":
                 Count(rest, 1, "expect log \"text\"");
                 return Make(DriveCommandKind.ExpectLog) with { Subject = rest[0].Text };

@@ -126,6 +126,8 @@ public sealed class DriveRecorder : IPointerObserver, IRunEndAware
         if (unset.Count > 0) Comment("unset at the start (they read 0; play this on a fresh data folder): " + string.Join(" ", unset));
         foreach (var (key, value) in Settings().Where(s => stored.ContainsKey(s.Key)))
             Line($"pref {DriveWords.Word(key)} {DriveWords.Number(value)}");
+        foreach (var (key, text) in PlayerPrefs.TextSnapshot())
+            Line($"pref {DriveWords.Word(key)} {DriveWords.Quoted(text)}");
         _cursor = world.Time;
     }
 
@@ -272,8 +274,12 @@ public sealed class DriveRecorder : IPointerObserver, IRunEndAware
             Line($"expect scene {DriveWords.Word(_world.ActiveScene.name)}");
             // Once the run's world is gone its settings can no longer be read through the facade.
             if (!runEnded)
+            {
                 foreach (var (key, value) in Settings().Where(s => s.Value != 0 || PlayerPrefs.HasKey(s.Key)))
                     Line($"expect pref {DriveWords.Word(key)} {DriveWords.Number(value)}");
+                foreach (var (key, text) in PlayerPrefs.TextSnapshot())
+                    Line($"expect pref {DriveWords.Word(key)} {DriveWords.Quoted(text)}");
+            }
             if (_scriptQuit) Line("quit");
         }
         catch (Exception e) when (e is IOException or ObjectDisposedException)

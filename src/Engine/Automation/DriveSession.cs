@@ -71,7 +71,8 @@ internal sealed class DriveSession
                 ComponentReflection.Call(ComponentReflection.RequireFirstActive(type), c.Other, c.Argument);
                 break;
             case DriveCommandKind.Pref:
-                PlayerPrefs.SetInt(c.Subject, c.Number);
+                if (c.Argument is string text) PlayerPrefs.SetString(c.Subject, text);
+                else PlayerPrefs.SetInt(c.Subject, c.Number);
                 PlayerPrefs.Save();
                 break;
             case DriveCommandKind.Seed:
@@ -110,7 +111,7 @@ internal sealed class DriveSession
         DriveCommandKind.ExpectActive or DriveCommandKind.WaitForActive => DriveConditions.Active(c.Subject),
         DriveCommandKind.ExpectInactive => DriveConditions.Inactive(c.Subject),
         DriveCommandKind.ExpectText => DriveConditions.TextIs(c.Subject, c.Other),
-        DriveCommandKind.ExpectPref => DriveConditions.PrefIs(c.Subject, c.Number),
+        DriveCommandKind.ExpectPref => c.Argument is string text ? DriveConditions.PrefTextIs(c.Subject, text) : DriveConditions.PrefIs(c.Subject, c.Number),
         DriveCommandKind.ExpectLog or DriveCommandKind.WaitForLog => DriveConditions.LogHas(c.Subject),
         DriveCommandKind.ExpectLine => DriveConditions.LogHasLine(c.Subject),
         DriveCommandKind.ExpectField => DriveConditions.FieldIs(c.Subject, c.Other, (string)c.Argument!),

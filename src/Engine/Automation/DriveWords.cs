@@ -13,6 +13,13 @@ public static class DriveWords
         return "\"" + text.Replace("\\", "\\\\").Replace("\"", "\\\"").Replace("\n", "\\n") + "\"";
     }
 
+    /// <summary>A text always in double quotes, with escapes: how a script tells a text value from a number ("3" from 3).</summary>
+    public static string Quoted(string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        return "\"" + text.Replace("\\", "\\\\").Replace("\"", "\\\"").Replace("\n", "\\n") + "\"";
+    }
+
     /// <summary>Seconds with a decimal point and at most three decimals ("1.25", "0.05").</summary>
     public static string Seconds(double seconds) => seconds.ToString("0.###", CultureInfo.InvariantCulture);
 

@@ -94,8 +94,10 @@ public sealed class XrayReport
                 blocks.Add(new XrayBlock(section.Title, new[] { $"({e.GetType().Name}: {e.Message})" }));
             }
         }
-        var prefs = PlayerPrefs.Snapshot();
-        blocks.Add(new XrayBlock("settings", prefs.Count == 0 ? NothingStored : Wrap(prefs.Select(p => $"{p.Key}={p.Value.ToString(CultureInfo.InvariantCulture)}"))));
+        var prefs = PlayerPrefs.Snapshot().Select(p => (p.Key, Shown: p.Value.ToString(CultureInfo.InvariantCulture)))
+            .Concat(PlayerPrefs.TextSnapshot().Select(p => (p.Key, Shown: "\"" + LogText.Outside(p.Value, 40) + "\"")))
+            .OrderBy(p => p.Key, StringComparer.Ordinal).ToArray();
+        blocks.Add(new XrayBlock("settings", prefs.Length == 0 ? NothingStored : Wrap(prefs.Select(p => $"{p.Key}={p.Shown}"))));
         blocks.Add(new XrayBlock("log", LastLog()));
 
         return new XrayReport

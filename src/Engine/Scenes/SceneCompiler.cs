@@ -67,8 +67,39 @@ internal sealed class SceneCompiler
             var at = $"{listKey}[{i++}]";
             if (node.ValueKind == JsonValueKind.Object && node.TryGetProperty("include", out var include))
                 ReadInclude(node, include, file, parent, into, at);
+            else if (node.ValueKind == JsonValueKind.Object && node.TryGetProperty("generate", out var generate))
+                ReadGenerated(node, generate, file, parent, into, at);
             else
                 ReadObject(node, file, parent, into, at);
+        }
+    }
+
+    // The nodes a generator makes stand where its node stands, read as if the file held them.
+    private void ReadGenerated(JsonElement node, JsonElement generate, SceneSourceFile file, PlannedObject? parent, List<PlannedObject> into, string at)
+    {
+        var where = parent?.Path;
+        if (generate.ValueKind != JsonValueKind.String || string.IsNullOrWhiteSpace(generate.GetString()))
+            throw SceneErrors.At(file.Display, where, "generate", $"expected a generator's name, got {SceneErrors.Show(generate)}");
+        var name = generate.GetString()!;
+        if (!SceneGenerators.TryGet(name, out var generator))
+            throw SceneErrors.At(file.Display, where, "generate", $"no generator \"{name}\" (known: {string.Join(", ", SceneGenerators.Names)})");
+        IReadOnlyList<JsonElement> made;
+        try
+        {
+            made = generator(node);
+        }
+        catch (Exception e) when (e is not SceneLoadException and not OutOfMemoryException)
+        {
+            throw SceneErrors.At(file.Display, where, $"{at} (generate {name})", e.Message, e);
+        }
+        var i = 0;
+        foreach (var item in made)
+        {
+            var itemAt = $"{at} (generate {name})[{i++}]";
+            if (item.ValueKind == JsonValueKind.Object && item.TryGetProperty("include", out var include))
+                ReadInclude(item, include, file, parent, into, itemAt);
+            else
+                ReadObject(item, file, parent, into, itemAt);
         }
     }
 

@@ -3,8 +3,8 @@ using Tollimar.Engine.Core;
 namespace Tollimar.Engine.Storage;
 
 /// <summary>
-/// The game's persisted settings: integer values under text keys, reading the default (0)
-/// when absent. The current run's <see cref="SettingsStore"/> behind a static facade; the file is read
+/// The game's persisted settings: integer values (and a few short texts) under text keys,
+/// reading the default (0, or the empty text) when absent. The current run's <see cref="SettingsStore"/> behind a static facade; the file is read
 /// on first use after <see cref="Configure"/> (or in the default folder when never configured).
 /// <see cref="Save"/> writes at once; the engine calls <see cref="Flush"/> on scene changes, on quit and
 /// when the run's world is discarded.
@@ -61,12 +61,17 @@ public static class PlayerPrefs
 
     public static int GetInt(string key, int defaultValue = 0) => Store.GetInt(key, defaultValue);
     public static void SetInt(string key, int value) => Store.SetInt(key, value);
+    public static string GetString(string key, string defaultValue = "") => Store.GetString(key, defaultValue);
+    public static void SetString(string key, string value) => Store.SetString(key, value);
     public static bool HasKey(string key) => Store.HasKey(key);
     public static void DeleteKey(string key) => Store.DeleteKey(key);
     public static void DeleteAll() => Store.DeleteAll();
 
     /// <summary>Every stored key and its value, keys in ordinal order (the inspector and the drive recorder list them).</summary>
     public static IReadOnlyList<KeyValuePair<string, int>> Snapshot() => Store.Snapshot();
+
+    /// <summary>Every key holding a text and its text, keys in ordinal order.</summary>
+    public static IReadOnlyList<KeyValuePair<string, string>> TextSnapshot() => Store.TextSnapshot();
 
     /// <summary>Writes the file now.</summary>
     public static void Save() => Store.Save();

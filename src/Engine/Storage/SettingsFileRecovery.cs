@@ -12,8 +12,8 @@ namespace Tollimar.Engine.Storage;
 /// </summary>
 internal static class SettingsFileRecovery
 {
-    /// <summary>Adds every readable member to <paramref name="into"/> and returns how many members were lost.</summary>
-    public static int Recover(ReadOnlySpan<byte> content, IDictionary<string, int> into)
+    /// <summary>Adds every readable member to <paramref name="into"/> (integers) or <paramref name="texts"/> (short texts) and returns how many members were lost.</summary>
+    public static int Recover(ReadOnlySpan<byte> content, IDictionary<string, int> into, IDictionary<string, string> texts)
     {
         var text = Encoding.UTF8.GetString(content); // invalid bytes become U+FFFD, which no good member holds
         var at = 0;
@@ -63,7 +63,20 @@ internal static class SettingsFileRecovery
             if (TryReadInteger(text, ref at, out var value))
             {
                 if (key.Contains('\uFFFD')) lost++; // bytes that are not UTF-8: not a key the game wrote
-                else into[key] = value;
+                else
+                {
+                    into[key] = value;
+                    texts.Remove(key);
+                }
+            }
+            else if (at < text.Length && text[at] == '"' && TryReadString(text, ref at, out var textValue))
+            {
+                if (key.Contains('\uFFFD') || textValue.Contains('\uFFFD') || textValue.Length > SettingsFileFormat.MaxTextLength) lost++;
+                else
+                {
+                    texts[key] = textValue;
+                    into.Remove(key);
+                }
             }
             else
             {

@@ -15,10 +15,15 @@ internal static class SettingsMerge
     /// <param name="clearedAll">This process deleted every key since its last write.</param>
     /// <param name="onlyGrows">Keys whose value never goes down but by deleting it.</param>
     public static Dictionary<string, int> Merge(IReadOnlyDictionary<string, int>? disk, IReadOnlyDictionary<string, int> ours,
-                                                IReadOnlySet<string> changed, bool clearedAll, Func<string, bool>? onlyGrows)
+                                                IReadOnlySet<string> changed, bool clearedAll, Func<string, bool>? onlyGrows) =>
+        Merge(disk, ours, changed, clearedAll, onlyGrows is null ? null : (key, saved, value) => onlyGrows(key) && saved > value);
+
+    /// <summary>The same rule for values of any kind (the texts); <paramref name="keepSaved"/> says when the disk's value of a changed key stands.</summary>
+    public static Dictionary<string, T> Merge<T>(IReadOnlyDictionary<string, T>? disk, IReadOnlyDictionary<string, T> ours,
+                                                 IReadOnlySet<string> changed, bool clearedAll, Func<string, T, T, bool>? keepSaved)
     {
-        if (disk is null) return new Dictionary<string, int>(ours, StringComparer.Ordinal);
-        var merged = clearedAll ? new Dictionary<string, int>(StringComparer.Ordinal) : new Dictionary<string, int>(disk, StringComparer.Ordinal);
+        if (disk is null) return new Dictionary<string, T>(ours, StringComparer.Ordinal);
+        var merged = clearedAll ? new Dictionary<string, T>(StringComparer.Ordinal) : new Dictionary<string, T>(disk, StringComparer.Ordinal);
         foreach (var key in changed)
         {
             if (!ours.TryGetValue(key, out var value))
@@ -26,7 +31,7 @@ internal static class SettingsMerge
                 merged.Remove(key);
                 continue;
             }
-            if (onlyGrows?.Invoke(key) == true && !clearedAll && merged.TryGetValue(key, out var saved) && saved > value)
+            if (keepSaved is not null && !clearedAll && merged.TryGetValue(key, out var saved) && keepSaved(key, saved, value))
                 continue;
             merged[key] = value;
         }

@@ -4,7 +4,7 @@ using Tollimar.Engine.Diagnostics;
 namespace Tollimar.Engine.Storage;
 
 /// <summary>
-/// Integer values under text keys, kept in memory and persisted as one JSON object in
+/// Integer values (and a few short texts, such as a language tag) under text keys, kept in memory and persisted as one JSON object in
 /// <see cref="FilePath"/>. Keys are compared ordinally (no culture, no case folding).
 /// The file is read on first use; writes go to a temporary file of the game's own name in the same
 /// folder that is flushed to disk and then renamed over the old file, so the file on disk is always
@@ -30,6 +30,8 @@ public sealed class SettingsStore
     private readonly Dictionary<string, int> _values = new(StringComparer.Ordinal);
     private readonly HashSet<string> _changed = new(StringComparer.Ordinal);
     private bool _clearedAll;
+    // A key holds an integer or a text, never both: setting one kind removes the other.
+    private readonly Dictionary<string, string> _texts = new(StringComparer.Ordinal);
     private bool _loaded;
     private bool _dirty;
     private bool _unreadable;
@@ -92,6 +94,36 @@ public sealed class SettingsStore
             EnsureLoaded();
             if (_values.TryGetValue(key, out var old) && old == value) return;
             _values[key] = value;
+            _texts.Remove(key);
+            _changed.Add(key);
+            _dirty = true;
+        }
+    }
+
+    /// <summary>The text under the key; <paramref name="defaultValue"/> when the key is unset or holds an integer.</summary>
+    public string GetString(string key, string defaultValue = "")
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (_gate)
+        {
+            EnsureLoaded();
+            return _texts.TryGetValue(key, out var value) ? value : defaultValue;
+        }
+    }
+
+    /// <summary>Keeps a short text under the key (at most <see cref="SettingsFileFormat.MaxTextLength"/> characters).</summary>
+    public void SetString(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        ArgumentNullException.ThrowIfNull(value);
+        if (value.Length > SettingsFileFormat.MaxTextLength)
+            throw new ArgumentException($"a stored text has at most {SettingsFileFormat.MaxTextLength} characters", nameof(value));
+        lock (_gate)
+        {
+            EnsureLoaded();
+            if (_texts.TryGetValue(key, out var old) && old == value) return;
+            _texts[key] = value;
+            _values.Remove(key);
             _changed.Add(key);
             _dirty = true;
         }
@@ -103,7 +135,7 @@ public sealed class SettingsStore
         lock (_gate)
         {
             EnsureLoaded();
-            return _values.ContainsKey(key);
+            return _values.ContainsKey(key) || _texts.ContainsKey(key);
         }
     }
 
@@ -113,13 +145,13 @@ public sealed class SettingsStore
         lock (_gate)
         {
             EnsureLoaded();
-            if (!_values.Remove(key)) return;
+            if (!(_values.Remove(key) | _texts.Remove(key))) return;
             _changed.Add(key);
             _dirty = true;
         }
     }
 
-    /// <summary>Every key and its value, keys in ordinal order.</summary>
+    /// <summary>Every key holding an integer and its value, keys in ordinal order.</summary>
     public IReadOnlyList<KeyValuePair<string, int>> Snapshot()
     {
         lock (_gate)
@@ -129,12 +161,23 @@ public sealed class SettingsStore
         }
     }
 
+    /// <summary>Every key holding a text and its text, keys in ordinal order.</summary>
+    public IReadOnlyList<KeyValuePair<string, string>> TextSnapshot()
+    {
+        lock (_gate)
+        {
+            EnsureLoaded();
+            return _texts.OrderBy(p => p.Key, StringComparer.Ordinal).ToArray();
+        }
+    }
+
     public void DeleteAll()
     {
         lock (_gate)
         {
             EnsureLoaded();
             _values.Clear();
+            _texts.Clear();
             _changed.Clear();
             _clearedAll = true; // also whatever another process saved that this one never read
             _dirty = true;
@@ -169,9 +212,9 @@ public sealed class SettingsStore
         if (_loaded) return;
         _loaded = true;
         RemoveLeftoverTemporaryFiles();
-        if (ReadFile(_values) != FileState.Read || !_dirty) return;
+        if (ReadFile(_values, _texts) != FileState.Read || !_dirty) return;
         // Read in part: the good values are on disk again at once, not only at the next flush.
-        if (_values.Count > 0) Write();
+        if (_values.Count > 0 || _texts.Count > 0) Write();
     }
 
     private enum FileState
@@ -182,11 +225,11 @@ public sealed class SettingsStore
     }
 
     /// <summary>
-    /// Reads the file into <paramref name="into"/>: whole, or in part with the damaged file moved aside
+    /// Reads the file into <paramref name="into"/> and <paramref name="texts"/>: whole, or in part with the damaged file moved aside
     /// (then <see cref="_dirty"/> is set, so the readable part is written back). A file that cannot be
     /// read is left alone and blocks every write of this run.
     /// </summary>
-    private FileState ReadFile(Dictionary<string, int> into)
+    private FileState ReadFile(Dictionary<string, int> into, Dictionary<string, string> texts)
     {
         byte[] content;
         try
@@ -218,11 +261,11 @@ public sealed class SettingsStore
         }
 
         var bad = new List<string>();
-        var reason = SettingsFileFormat.TryParse(content, into, bad);
+        var reason = SettingsFileFormat.TryParse(content, into, texts, bad);
         if (reason == null) return FileState.Read;
         foreach (var why in bad) Log.Warn($"settings file {FilePath}: {why}; that value is left out");
         // The original is kept aside for a look at what was wrong; the next write stores what was read.
-        SetAside(reason, keptValues: into.Count > 0);
+        SetAside(reason, keptValues: into.Count + texts.Count > 0);
         _trouble |= SettingsTrouble.Damaged;
         _dirty = true;
         return FileState.Read;
@@ -291,10 +334,19 @@ public sealed class SettingsStore
         // Another process's write between this one's read and rename would be lost: one at a time.
         using var writing = _files.LockWrites(Path.Combine(Folder, WriteLockName));
         var disk = new Dictionary<string, int>(StringComparer.Ordinal);
-        var state = ReadFile(disk);
+        var diskTexts = new Dictionary<string, string>(StringComparer.Ordinal);
+        var state = ReadFile(disk, diskTexts);
         if (state == FileState.Unreadable) return false;
-        var merged = SettingsMerge.Merge(state == FileState.Missing ? null : disk, _values, _changed, _clearedAll, OnlyGrows);
-        var content = SettingsFileFormat.Serialize(merged);
+        bool missing = state == FileState.Missing;
+        var merged = SettingsMerge.Merge(missing ? null : disk, _values, _changed, _clearedAll, OnlyGrows);
+        var mergedTexts = SettingsMerge.Merge<string>(missing ? null : diskTexts, _texts, _changed, _clearedAll, keepSaved: null);
+        // A key holds one kind: one this process set keeps the kind it set.
+        foreach (var key in _changed)
+        {
+            if (_values.ContainsKey(key)) mergedTexts.Remove(key);
+            else if (_texts.ContainsKey(key)) merged.Remove(key);
+        }
+        var content = SettingsFileFormat.Serialize(merged, mergedTexts);
         // Unique per write so two processes sharing a folder never write into the same temporary file.
         var temp = Path.Combine(Folder, $"{TemporaryPrefix}{Guid.NewGuid():N}.tmp");
         try
@@ -315,6 +367,8 @@ public sealed class SettingsStore
         if (taken > 0 && !_clearedAll) Log.Info($"settings: kept {taken.ToString(CultureInfo.InvariantCulture)} value(s) another process saved to {FilePath}");
         _values.Clear();
         foreach (var (key, value) in merged) _values[key] = value;
+        _texts.Clear();
+        foreach (var (key, value) in mergedTexts) _texts[key] = value;
         _changed.Clear();
         _clearedAll = false;
         _dirty = false;

@@ -5,7 +5,7 @@ namespace Tollimar.Game.core;
 /// <summary>
 /// The desktop game's own persisted settings, kept in the same settings file as the progress under
 /// keys of their own ("desktop." …) so the phone game's keys and values stay as they are. Every
-/// value is an integer; an absent key reads as its default here.
+/// value is an integer but the language's tag; an absent key reads as its default here.
 /// </summary>
 public static class DesktopPrefs
 {
@@ -15,7 +15,7 @@ public static class DesktopPrefs
     /// <summary>Sound-effect level in percent, 0–100 (default 100).</summary>
     public const string EffectsVolume = "desktop.effects_volume";
 
-    /// <summary>The chosen language: 0 the system's, else the number of <see cref="localisation.LanguageChoice"/>'s list.</summary>
+    /// <summary>The chosen language's tag (a text: "ja", "zh-Hant"); no key for the system's (<see cref="localisation.LanguageChoice"/>).</summary>
     public const string Language = "desktop.language";
 
     /// <summary>1 (default): the pointer becomes a hand over what reacts to a press; 0: always the arrow.</summary>

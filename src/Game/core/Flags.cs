@@ -3,20 +3,22 @@ using Tollimar.Engine.Storage;
 namespace Tollimar.Game.core;
 
 /// <summary>
-/// The discovery flags "GIM0" … "GIM31": each set to 1 by its event, only while it is not earned.
+/// The discovery flags "GIM0", "GIM1" …: each set to 1 by its event, only while it is not earned. The
+/// stages list theirs in the manifest (assets/stages.json), which numbers them without a gap.
 /// One rule says whether a stored value is earned (<see cref="IsEarned(int)"/>); the event and the
 /// completion rate both read it, so a value the game would never write (a 2 from a hand edit) cannot
 /// leave a discovery that neither counts nor can be earned again.
 /// </summary>
 public static class Flags
 {
-    public const int Count = 32;
+    /// <summary>How many discovery flags there are: the manifest's count.</summary>
+    public static int Count => StageManifest.Current.DiscoveryCount;
 
     public const string KeyPrefix = "GIM";
 
     public static string Key(int index) => KeyPrefix + index.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
-    /// <summary>True for "GIM0" … "GIM31" exactly.</summary>
+    /// <summary>True for exactly the keys of the discoveries there are ("GIM0" up to the count less one).</summary>
     public static bool IsKey(string key)
     {
         if (!key.StartsWith(KeyPrefix, StringComparison.Ordinal)) return false;
@@ -47,7 +49,7 @@ public static class Flags
     /// </summary>
     public static void Discover(int index)
     {
-        if (index is < 0 or >= Count) throw new ArgumentOutOfRangeException(nameof(index), index, "no such discovery");
+        if (index < 0 || index >= Count) throw new ArgumentOutOfRangeException(nameof(index), index, "no such discovery");
         var key = Key(index);
         if (Earned(index)) return;
         PlayerPrefs.SetInt(key, 1);

@@ -45,7 +45,7 @@ public sealed partial class GameManager : Behaviour
     public GameObject? BtnGuardPanel;
 
     /// <summary>The stage keys in play order (<see cref="StageCatalogue"/>).</summary>
-    public static readonly string[] StageOrder = StageCatalogue.Keys;
+    public static string[] StageOrder => StageCatalogue.Keys;
 
     public GameObject? RoomPanels;
     public GameObject? LeftBtn;

@@ -1,16 +1,13 @@
 namespace Tollimar.Game.core;
 
 /// <summary>
-/// The twenty stages in play order. A stage's key names its room panel ("SafeArea/Stage" + key),
-/// its room file (assets/scenes/Main/Stage&lt;key&gt;.scene.json) and its component (Stage + key).
+/// The stages in play order, as the manifest lists them (<see cref="StageManifest"/>,
+/// assets/stages.json). A stage's key names its room panel ("SafeArea/Stage" + key), its room file
+/// (assets/scenes/Main/Stage&lt;key&gt;.scene.json) and its texts.
 /// </summary>
 public static class StageCatalogue
 {
-    internal static readonly string[] Keys =
-    {
-        "Fukuro", "Jarashi", "NezuTori", "Kikyuu", "Tarai", "KabeHibi", "Ori", "Hondana", "KikiIppatsu", "Momo",
-        "Amazon", "Kintoun", "Gacha", "Wally", "Sougan", "Shoukan", "Millionaire", "Nozoki", "Ehon", "Crane",
-    };
+    internal static string[] Keys => StageManifest.Current.Keys;
 
     public static int Count => Keys.Length;
 

@@ -8,7 +8,7 @@ using Tollimar.Game.localisation;
 namespace Tollimar.Game.screens;
 
 /// <summary>
-/// The completion rate on a text element: how many of the 32 discovery flags the player has
+/// The completion rate on a text element: how many of the discovery flags (<see cref="Flags.Count"/>) the player has
 /// seen, as a whole percentage after a label in the device's language ("Game Completion Rate:13%").
 /// Worked out once, when the scene starts.
 /// </summary>
@@ -31,10 +31,12 @@ public sealed class CompRate : Behaviour
     /// <summary>The earned discoveries, by the one rule the discovery events use too.</summary>
     private static int Seen() => Flags.EarnedCount();
 
-    /// <summary>n of 32 as a whole percentage; an exact half goes up, so 4 flags (12.5) show 13.</summary>
-    private static string Percent(int seen)
+    private static string Percent(int seen) => Percent(seen, Flags.Count);
+
+    /// <summary>n of all as a whole percentage; an exact half goes up, so 4 flags of 32 (12.5) show 13.</summary>
+    internal static string Percent(int seen, int count)
     {
-        var rate = seen * 0.03125f * 100f;
+        var rate = count > 0 ? seen * 100f / count : 0f;
         return MathF.Round(rate, MidpointRounding.AwayFromZero).ToString("F0", CultureInfo.InvariantCulture);
     }
 

@@ -128,7 +128,7 @@ public sealed class SettingsPanel : Behaviour
     /// <summary>The next language (1) or the previous one (−1), the system's among them first.</summary>
     public void Language(int direction)
     {
-        int count = LanguageChoice.Choices.Length + 1;
+        int count = LanguageChoice.Choices.Count + 1;
         int next = ((LanguageChoice.Saved + Math.Sign(direction)) % count + count) % count;
         LanguageChoice.Choose(next);
         Refresh();

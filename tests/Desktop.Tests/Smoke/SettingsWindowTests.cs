@@ -28,8 +28,11 @@ public sealed class SettingsWindowTests : IDisposable
     {
         Skip.If(_display.Name is null, "no window tests: " + _display.Problem);
         var lines = new List<string> { "waitfor scene Title", "tap SettingsBtn", "wait 0.3", $"screenshot \"{Shot("en")}\"" };
-        lines.AddRange(["tap Canvas/SettingsPanel/Card/LanguageNext", "wait 0.3", $"screenshot \"{Shot("ja")}\""]);
-        lines.AddRange(Enumerable.Repeat("tap Canvas/SettingsPanel/Card/LanguageNext", 10));
+        // The list runs by tag (ar, de, en, es, fr, ja, ko, pt, ru, zh-Hans, zh-Hant) after the system's:
+        // six steps to Japanese, seven more round to Arabic.
+        lines.AddRange(Enumerable.Repeat("tap Canvas/SettingsPanel/Card/LanguageNext", 6));
+        lines.AddRange(["wait 0.3", $"screenshot \"{Shot("ja")}\""]);
+        lines.AddRange(Enumerable.Repeat("tap Canvas/SettingsPanel/Card/LanguageNext", 7));
         lines.AddRange(["wait 0.3", "expect text Canvas/SettingsPanel/Card/Title \"الإعدادات\"", $"screenshot \"{Shot("ar")}\""]);
         var drive = Path.Combine(_folder, "language.drive");
         File.WriteAllLines(drive, lines);
@@ -53,6 +56,6 @@ public sealed class SettingsWindowTests : IDisposable
         Assert.True(en.Count > 200 && ja.Count > 200 && ar.Count > 200, $"ink: en {en.Count}, ja {ja.Count}, ar {ar.Count}");
         Assert.True(en.Intersect(ja).Count() < en.Count / 2, "the Japanese heading is not redrawn");
         Assert.True(ja.Intersect(ar).Count() < ja.Count / 2, "the Arabic heading is not redrawn");
-        Assert.Equal(11, new SettingsStore(data).GetInt(DesktopPrefs.Language));
+        Assert.Equal("ar", new SettingsStore(data).GetString(DesktopPrefs.Language));
     }
 }

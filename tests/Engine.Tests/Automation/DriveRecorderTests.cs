@@ -71,6 +71,21 @@ public sealed class DriveRecorderTests : EngineFixture, IDisposable
     }
 
     [Fact]
+    public void Stored_texts_are_set_at_the_start_and_expected_at_the_end_as_quoted_text()
+    {
+        PlayerPrefs.SetString("Tag", "ja");
+        PlayerPrefs.SetString("Code", "3");
+        var recorder = DriveRecorder.Start(_file, DriveTestScene.Room);
+        Run("wait 0.5\npref Tag \"zh-Hant\"\nwait 0.1");
+        recorder.Finish("the test ended");
+
+        var lines = File.ReadAllLines(_file);
+        Assert.Contains("pref Code \"3\"", lines); // a text that reads like a number stays a text
+        Assert.Contains("pref Tag \"ja\"", lines);
+        Assert.Equal(new[] { "expect pref Code \"3\"", "expect pref Tag \"zh-Hant\"" }, Recorded().Where(l => l.StartsWith("expect pref", StringComparison.Ordinal)));
+    }
+
+    [Fact]
     public void The_recording_plays_the_same_run_again()
     {
         var recorder = DriveRecorder.Start(_file, DriveTestScene.Room);

@@ -77,6 +77,10 @@ public sealed class DriveRunnerTests : EngineFixture, IDisposable
         // settings and the log
         { "pref Score 3\nexpect pref Score 3\nexpect pref Unset 0", null, "" },
         { "expect pref Score 3", 1, "expected pref Score = 3, found it unset" },
+        { "pref Tag \"zh-Hant\"\nexpect pref Tag \"zh-Hant\"", null, "" },
+        { "pref Tag \"ja\"\nexpect pref Tag \"en\"", 2, "expected pref Tag = \"en\", found \"ja\"" },
+        { "pref Score 3\nexpect pref Score \"3\"", 2, "expected pref Score = \"3\", found the integer 3" },
+        { "expect pref Tag \"ja\"", 1, "expected pref Tag = \"ja\", found it unset" },
         { "call DriveProbe.Say \"meow meow\"\nexpect log \"probe says meow meow\"", null, "" },
         { "expect log \"woof\"", 1, "expected a log line containing \"woof\", found none" },
         // calls and fields

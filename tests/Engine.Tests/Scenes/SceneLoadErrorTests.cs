@@ -16,6 +16,8 @@ public sealed class SceneLoadErrorTests : EngineFixture, IDisposable
     public SceneLoadErrorTests()
     {
         SceneTypes.RegisterAssembly(typeof(SceneProbe).Assembly);
+        SceneGenerators.Register("FailingParts", _ => throw new InvalidOperationException("the list is broken"));
+        SceneGenerators.Register("BrokenParts", _ => [System.Text.Json.JsonDocument.Parse("""{ "name": "Made", "postion": [1, 2] }""").RootElement.Clone()]);
         _folder.Sprite("ItemImg/Hammer");
         _folder.Sound("snap");
     }
@@ -90,6 +92,12 @@ public sealed class SceneLoadErrorTests : EngineFixture, IDisposable
                 ["Main/A.scene.json"] = "{ \"objects\": [\n  { \"name\": \"A\", },\n  { \"name\": }\n] }",
             },
             "scenes/Main/A.scene.json: line 3, column"),
+        ["unknown generator"] = (Only(Room("""{ "generate": "Nope" }""")),
+            $"{Main}: {Area}: generate: no generator \"Nope\""),
+        ["generator that fails"] = (Only(Room("""{ "generate": "FailingParts" }""")),
+            $"{Main}: {Area}: children[0] (generate FailingParts): the list is broken"),
+        ["fault in a generated object"] = (Only(Room("""{ "generate": "BrokenParts" }""")),
+            $"{Main}: {Area}/Made: postion: unknown key"),
         ["setter refusing the value after objects exist"] = (Only(Room("""{ "name": "Early" }""", """{ "name": "P", "components": [{ "type": "PickyProbe", "limit": -1 }] }""")),
             $"{Main}: {Area}/P: PickyProbe.limit: setting the value failed: must not be negative"),
     };

@@ -154,6 +154,25 @@ public sealed class SceneLoaderTests : EngineFixture, IDisposable
         Assert.Null(GameObject.FindIncludingInactive("Neko"));
     }
 
+    [Fact]
+    public void Generated_nodes_stand_in_place_of_the_generate_node_objects_and_includes_alike()
+    {
+        // The generator sees its node's parameters and makes an object from them, then an include.
+        SceneGenerators.Register("Pair", node =>
+        [
+            System.Text.Json.JsonDocument.Parse($$"""{ "name": "{{node.GetProperty("first").GetString()}}", "position": [3, 4] }""").RootElement.Clone(),
+            System.Text.Json.JsonDocument.Parse("""{ "include": "Main/Room.scene.json" }""").RootElement.Clone(),
+        ]);
+        _folder.Scene("Made.scene.json", """{ "objects": [{ "name": "Canvas", "children": [{ "name": "Before" }, { "generate": "Pair", "first": "Made" }, { "name": "After" }] }] }""");
+
+        Assert.True(SceneManager.LoadNow("Made"));
+
+        var canvas = Obj("Canvas").transform;
+        Assert.Equal(new[] { "Before", "Made", "Room", "After" }, Enumerable.Range(0, canvas.childCount).Select(i => canvas.GetChild(i).gameObject.name));
+        Assert.Equal(new Vector3(3, 4, 0), Obj("Canvas/Made").transform.localPosition);
+        Assert.NotNull(GameObject.FindIncludingInactive("/Canvas/Room/Neko"));
+    }
+
     [Theory]
     [InlineData("Main", true)]
     [InlineData("Missing", false)]

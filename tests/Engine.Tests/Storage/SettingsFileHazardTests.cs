@@ -10,12 +10,17 @@ public sealed class SettingsFileHazardTests : IDisposable
 {
     private readonly TempFolder _folder = new();
 
+    // One character longer than a stored text may be.
+    private const string LongText = "xxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxxx";
+
     public void Dispose() => _folder.Dispose();
 
     private SettingsStore NewStore() => new(_folder.Path);
 
     [Theory]
-    [InlineData("\"bad\"")]
+    [InlineData("true")]
+    [InlineData("{ \"a\": 1 }")]
+    [InlineData("\"" + LongText + "\"")]
     [InlineData("7.0")]
     [InlineData("99999999999")]
     [InlineData("null")]

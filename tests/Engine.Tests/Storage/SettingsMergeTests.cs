@@ -47,6 +47,32 @@ public sealed class SettingsMergeTests : IDisposable
     }
 
     [Fact]
+    public void Texts_merge_by_the_same_rule_and_a_key_keeps_the_kind_its_writer_set()
+    {
+        Seed("{ \"PLAYOKSTAGE\": 2, \"desktop.language\": \"ja\", \"note\": 7 }");
+        var a = Started();
+        var b = Started();
+
+        b.SetString("desktop.language", "de");
+        b.SetInt("PLAYOKSTAGE", 4);
+        b.Save();
+        a.SetString("note", "kept as a text"); // a key changed from a number to a text
+        Assert.True(a.Save());
+
+        var next = Open();
+        Assert.Equal("de", next.GetString("desktop.language")); // b's text, which a never touched, stands
+        Assert.Equal(4, next.GetInt("PLAYOKSTAGE"));
+        Assert.Equal("kept as a text", next.GetString("note"));
+        Assert.Equal(-1, next.GetInt("note", -1));
+
+        // A damaged file keeps its readable texts as it keeps its numbers.
+        Seed("{ \"desktop.language\": \"ko\", \"PLAYOKSTAGE\": 06, \"GIM1\": 1, ");
+        var recovered = Open();
+        Assert.Equal("ko", recovered.GetString("desktop.language"));
+        Assert.Equal(1, recovered.GetInt("GIM1"));
+    }
+
+    [Fact]
     public void Progress_and_discoveries_keep_the_higher_value_a_setting_takes_the_writer_s()
     {
         Seed("{ \"PLAYOKSTAGE\": 3 }");

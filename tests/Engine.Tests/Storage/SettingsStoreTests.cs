@@ -34,6 +34,33 @@ public sealed class SettingsStoreTests : IDisposable
     }
 
     [Fact]
+    public void Texts_survive_a_restart_beside_the_integers_and_a_key_holds_one_kind()
+    {
+        var store = NewStore();
+        store.SetInt("PLAYOKSTAGE", 7);
+        store.SetString("desktop.language_tag", "zh-Hant");
+        store.SetString("quote", "a \"b\" \\ ü");
+        store.SetString("kind", "text");
+        store.SetInt("kind", 3); // an integer replaces the text under the same key
+        Assert.True(store.Save());
+
+        var restarted = NewStore();
+        Assert.Equal("zh-Hant", restarted.GetString("desktop.language_tag"));
+        Assert.Equal("a \"b\" \\ ü", restarted.GetString("quote"));
+        Assert.Equal(7, restarted.GetInt("PLAYOKSTAGE"));
+        Assert.Equal(3, restarted.GetInt("kind"));
+        Assert.Equal("", restarted.GetString("kind"));
+        Assert.Equal(0, restarted.GetInt("desktop.language_tag")); // a text reads as the integer default
+        Assert.Equal("none", restarted.GetString("missing", "none"));
+        Assert.True(restarted.HasKey("desktop.language_tag"));
+        Assert.Equal(["PLAYOKSTAGE", "kind"], restarted.Snapshot().Select(p => p.Key));
+
+        restarted.DeleteKey("desktop.language_tag");
+        Assert.False(restarted.HasKey("desktop.language_tag"));
+        Assert.Throws<ArgumentException>(() => restarted.SetString("long", new string('x', 257)));
+    }
+
+    [Fact]
     public void A_missing_file_reads_as_defaults_without_creating_anything()
     {
         var store = NewStore();
@@ -80,7 +107,8 @@ public sealed class SettingsStoreTests : IDisposable
     {
         { "not JSON", Encoding.UTF8.GetBytes("{ GIM0: 1,") },
         { "a real number", Encoding.UTF8.GetBytes("{ \"GIM0\": 1.5 }") },
-        { "a text value", Encoding.UTF8.GetBytes("{ \"GIM0\": \"1\" }") },
+        { "a text too long", Encoding.UTF8.GetBytes("{ \"GIM0\": \"" + new string('1', 257) + "\" }") },
+        { "a truth value", Encoding.UTF8.GetBytes("{ \"GIM0\": true }") },
         { "out of range", Encoding.UTF8.GetBytes("{ \"GIM0\": 99999999999 }") },
         { "an array", Encoding.UTF8.GetBytes("[1, 2]") },
         { "empty", [] },

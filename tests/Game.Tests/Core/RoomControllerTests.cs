@@ -101,11 +101,16 @@ public sealed class RoomControllerTests : GameFixture
         Gm.PushNeko();
     }
 
+    public static TheoryData<int, int, int> Clears => new()
+    {
+        { 0, 0, 1 },
+        { 0, 1, 1 },   // clearing an earlier stage again keeps the progress
+        { 1, 1, 2 },
+        { StageCatalogue.LastIndex, StageCatalogue.LastIndex, StageCatalogue.Count },
+    };
+
     [Theory]
-    [InlineData(0, 0, 1)]
-    [InlineData(0, 1, 1)]   // clearing an earlier stage again keeps the progress
-    [InlineData(1, 1, 2)]
-    [InlineData(19, 19, 20)]
+    [MemberData(nameof(Clears))]
     public void ClearingRaisesProgressAndSavesItAtOnce(int stage, int before, int after)
     {
         PlayerPrefs.SetInt("PLAYOKSTAGE", before);

@@ -24,9 +24,10 @@ public sealed class StoredProgressTests : GameFixture
     [InlineData(int.MinValue, 1)]
     [InlineData(0, 1)]
     [InlineData(7, 8)]
-    [InlineData(int.MaxValue, 20)]
+    [InlineData(int.MaxValue, -1)]
     public void The_stage_selection_opens_the_first_stage_and_never_more_than_all(int stored, int open)
     {
+        if (open < 0) open = StageCatalogue.Count; // all of them
         PlayerPrefs.SetInt("PLAYOKSTAGE", stored);
         Assert.True(SceneManager.LoadNow("StageSelect"));
         Host.Step();
@@ -36,15 +37,16 @@ public sealed class StoredProgressTests : GameFixture
     }
 
     [Theory]
-    [InlineData(int.MaxValue, 20)]
+    [InlineData(int.MaxValue, -1)]
     [InlineData(-3, 1)]
     public void A_clear_with_progress_out_of_range_stores_a_value_in_range(int stored, int after)
     {
+        if (after < 0) after = StageCatalogue.Count; // all of them
         PlayerPrefs.SetInt("PLAYOKSTAGE", stored);
         LoadRoom("Fukuro");
         Gm.NekoGetFlag = true;
         Gm.PushNeko();
-        Assert.InRange(Progress.Cleared, 1, 20);
+        Assert.InRange(Progress.Cleared, 1, StageCatalogue.Count);
         Assert.Equal(after, Progress.Cleared);
     }
 }

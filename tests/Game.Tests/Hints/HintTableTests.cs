@@ -1,4 +1,6 @@
+using Tollimar.Engine.Localisation;
 using Tollimar.Engine.Device;
+using Tollimar.Game.core;
 using Tollimar.Game.hints;
 
 namespace Tollimar.Game.Tests.Hints;
@@ -9,10 +11,11 @@ public sealed class HintTableTests : HintFixture
     public HintTableTests() => StartRun();
 
     [Fact]
-    public void TheTableHoldsFortyFiveHintsInStageAndHintOrder()
+    public void TheTableHoldsEveryStagesHintsInStageAndHintOrder()
     {
         var list = Manager.hintList;
-        Assert.Equal(45, list.Count);
+        // One row per hint text of the English strings file (the table's rows are its "hint.<stage>.<n>" keys).
+        Assert.Equal(Localiser.Tables.Find("en")!.Texts.Keys.Count(k => k.StartsWith("hint.", StringComparison.Ordinal)), list.Count);
         Assert.All(list, r => Assert.True(r.isSet));
         Assert.All(list, r => Assert.False(r.isWatched));
         Assert.Equal(list.OrderBy(r => r.stage).ThenBy(r => r.hint).Select(r => (r.stage, r.hint)), list.Select(r => (r.stage, r.hint)));
@@ -25,7 +28,7 @@ public sealed class HintTableTests : HintFixture
     {
         { 0, 1 }, { 1, 2 }, { 2, 2 }, { 3, 2 }, { 4, 2 }, { 5, 2 }, { 6, 3 }, { 7, 3 }, { 8, 3 }, { 9, 3 },
         { 10, 3 }, { 11, 2 }, { 12, 3 }, { 13, 1 }, { 14, 2 }, { 15, 2 }, { 16, 1 }, { 17, 3 }, { 18, 2 }, { 19, 3 },
-        { 20, 0 }, { -1, 0 },
+        { StageCatalogue.Count, 0 }, { -1, 0 }, // past the last stage, and before the first
     };
 
     [Theory]

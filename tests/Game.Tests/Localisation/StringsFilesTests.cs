@@ -93,7 +93,9 @@ public sealed partial class StringsFilesTests : LocalisationFixture
         var english = Localiser.Tables.Find("en")!;
         foreach (var stage in GameManager.StageOrder)
             Assert.NotNull(english[TextKeys.HintTable(stage, 0)]);
-        Assert.Equal(45, HintTableKeys(english).Count());
+        // The table is written in English, Japanese and Korean: the three hold the same rows.
+        foreach (var tag in new[] { "ja", "ko" })
+            Assert.Equal(HintTableKeys(english).Order(StringComparer.Ordinal), HintTableKeys(Localiser.Tables.Find(tag)!).Order(StringComparer.Ordinal));
         // A gap would hide the hints after it: every hint n of a stage has hint n - 1 before it.
         foreach (var key in HintTableKeys(english))
         {

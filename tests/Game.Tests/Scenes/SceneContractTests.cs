@@ -190,14 +190,14 @@ public sealed class SceneContractTests : GameFixture
     }
 
     [Fact]
-    public void Stage_selection_offers_twenty_locked_buttons_and_a_preview_for_every_stage()
+    public void Stage_selection_offers_a_locked_button_and_a_preview_for_every_stage()
     {
         var select = SceneCatalog.Inspect("StageSelect");
         var owner = select.Objects.Single(o => o.Components.Contains("StageSelect")).Path;
         string Ref(string field) => select.References.Single(r => r.ObjectPath == owner && r.Field == $"StageSelect.{field}").TargetPath;
 
         var buttons = Children(select, Ref("Btns")).ToArray();
-        Assert.Equal(Enumerable.Range(0, 20).Select(i => i.ToString(System.Globalization.CultureInfo.InvariantCulture)), buttons.Select(b => b.Name));
+        Assert.Equal(Enumerable.Range(0, StageCatalogue.Count).Select(i => i.ToString(System.Globalization.CultureInfo.InvariantCulture)), buttons.Select(b => b.Name));
         foreach (var b in buttons)
         {
             Assert.Contains("Image", b.Components);

@@ -50,7 +50,9 @@ public sealed class EndingTests : GameFixture, IDisposable
     /// <summary>Sets <paramref name="ones"/> flags to 1, spread over the whole range, and every other flag to <paramref name="rest"/>.</summary>
     private static void SetFlags(int ones, int rest = 0)
     {
-        var chosen = Enumerable.Range(0, ones).Select(k => k * 7 % Flags.Count).ToHashSet(); // 7 and 32 share no factor
+        // Every step-th flag, with a step that shares no factor with the count, so the ones spread over the range.
+        var step = Enumerable.Range(7, Flags.Count).First(s => Gcd(s, Flags.Count) == 1);
+        var chosen = Enumerable.Range(0, ones).Select(k => k * step % Flags.Count).ToHashSet();
         for (var i = 0; i < Flags.Count; i++)
         {
             if (chosen.Contains(i)) PlayerPrefs.SetInt(Flags.Key(i), 1);
@@ -58,31 +60,55 @@ public sealed class EndingTests : GameFixture, IDisposable
         }
     }
 
+    private static int Gcd(int a, int b) => b == 0 ? a : Gcd(b, a % b);
+
     // ---- the completion rate -------------------------------------------------------------------
 
-    public static TheoryData<int, int, string> Rates => new()
+    public static TheoryData<int, int, string> Percents => new()
     {
-        { 0, 0, "0" },
-        { 1, 0, "3" },     // 3.125
-        { 4, 0, "13" },    // 12.5: an exact half goes up
-        { 8, 0, "25" },
-        { 12, 0, "38" },   // 37.5
-        { 31, 0, "97" },   // 96.875
-        { 32, 0, "100" },
-        { 4, 2, "100" },   // a discovery reads earned or not by one rule: any value but 0 is earned
-        { 4, -1, "100" },
-        { 0, 2, "100" },
+        { 0, 32, "0" },
+        { 1, 32, "3" },     // 3.125
+        { 4, 32, "13" },    // 12.5: an exact half goes up
+        { 8, 32, "25" },
+        { 12, 32, "38" },   // 37.5
+        { 31, 32, "97" },   // 96.875
+        { 32, 32, "100" },
+        { 1, 33, "3" },     // 3.03
+        { 33, 33, "100" },
+        { 0, 0, "0" },      // a game without discoveries shows 0, not a division by zero
+    };
+
+    [Theory]
+    [MemberData(nameof(Percents))]
+    public void The_rate_is_a_whole_percentage_with_halves_going_up(int seen, int count, string percent)
+    {
+        CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo("de-DE"); // a decimal comma must not leak in
+        Assert.Equal(percent, CompRate.Percent(seen, count));
+    }
+
+    // Flags set to 1, every other flag set to this, and how many of them count; -1 stands for all the flags.
+    public static TheoryData<int, int, int> Rates => new()
+    {
+        { 0, 0, 0 },
+        { 1, 0, 1 },
+        { 4, 0, 4 },
+        { -1, 0, -1 },
+        { 4, 2, -1 },   // a discovery reads earned or not by one rule: any value but 0 is earned
+        { 4, -1, -1 },
+        { 0, 2, -1 },
     };
 
     [Theory]
     [MemberData(nameof(Rates))]
-    public void The_rate_counts_the_earned_discoveries(int ones, int rest, string percent)
+    public void The_rate_counts_the_earned_discoveries(int ones, int rest, int counted)
     {
         CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo("de-DE"); // a decimal comma must not leak in
-        SetFlags(ones, rest);
+        SetFlags(ones < 0 ? Flags.Count : ones, rest);
         Load("Ending");
         Host.Step();
+        var percent = CompRate.Percent(counted < 0 ? Flags.Count : counted, Flags.Count);
         Assert.Equal("Game Completion Rate:" + percent + "%", RateText.text);
+        if (counted < 0) Assert.Equal("Game Completion Rate:100%", RateText.text);
     }
 
     [Theory]

@@ -109,7 +109,9 @@ public sealed class CraneTests : CageShelfFixture
         Host.Tap(At("Room0/Crane/NekoOut/Neko"));
         Assert.Equal(1, PlayerPrefs.GetInt("GIM31"));
         Assert.True(Gm.ClearPanel!.activeSelf);
-        Assert.Equal(20, StoredPref("PLAYOKSTAGE"));
+        Assert.Equal(Array.IndexOf(GameManager.StageOrder, "Crane") + 1, StoredPref("PLAYOKSTAGE"));
+        AssertQuietLog();
+        if (GameManager.StageOrder[^1] != "Crane") return; // only the manifest's last stage leads to the ending
         Assert.True(Host.RunUntil(() => SceneManager.GetActiveScene().name == "BlackHub", 5f), "the last clear goes on to the black pause");
         Assert.True(Host.RunUntil(() => SceneManager.GetActiveScene().name == "Ending", 5f), "and to the ending");
         AssertQuietLog();

@@ -102,7 +102,7 @@ public sealed class EhonTests : CageShelfFixture
         Host.Tap(At("Room0/Book/Page1/Neko"));
         Assert.Equal(1, PlayerPrefs.GetInt("GIM28"));
         Assert.True(Gm.ClearPanel!.activeSelf);
-        Assert.Equal(19, StoredPref("PLAYOKSTAGE"));
+        Assert.Equal(Array.IndexOf(GameManager.StageOrder, "Ehon") + 1, StoredPref("PLAYOKSTAGE"));
         Assert.Equal(0, PlayerPrefs.GetInt("GIM27"));
         AssertQuietLog();
     }

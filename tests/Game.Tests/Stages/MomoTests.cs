@@ -73,7 +73,7 @@ public sealed class MomoTests : CageShelfFixture
         AssertFlipsAt(dropped + 2.0, () => Obj("Room0/Momo").activeSelf, "the peach comes up");
         AssertFlipsAt(dropped + 3.5, () => !GuardUp, "the guard lifts");
         Assert.False(Obj("Room0/BBASentaku").activeSelf);
-        Assert.All(Enumerable.Range(0, 32), i => Assert.Equal(0, PlayerPrefs.GetInt("GIM" + i)));
+        Assert.All(Enumerable.Range(0, Flags.Count), i => Assert.Equal(0, PlayerPrefs.GetInt("GIM" + i)));
         Assert.False(Gm.NekoGetFlag);
 
         // The cat inside the whole peach cannot be taken yet.
