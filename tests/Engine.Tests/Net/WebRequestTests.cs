@@ -194,4 +194,48 @@ public sealed class WebRequestTests : IDisposable
         Assert.Equal("png", texture.Format);
         Assert.Equal(TinyPng.Build(3, 2), texture.EncodedBytes);
     }
+
+    public static TheoryData<int, int, bool> ClaimedSizes => new()
+    {
+        { 16384, 16384, true },
+        { 4097, 16, true },
+        { 16, 4097, true },
+        { 4096, 4096, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(ClaimedSizes))]
+    public async Task A_picture_claiming_too_many_pixels_is_refused_from_its_header_before_decoding(int width, int height, bool refused)
+    {
+        var fixture = TinyPng.ClaimingSize(width, height);
+        Assert.True(fixture.Length < 200_000, "the fixture is a small file");
+        _server.Serve("/huge.png", new LoopbackServer.Answer(fixture, "image/png"));
+        var asked = new List<(int Bytes, int W, int H)>();
+        var before = Tollimar.Engine.Resources.PictureDecoding.Decoder;
+        Tollimar.Engine.Resources.PictureDecoding.Decoder = (bytes, w, h) =>
+        {
+            lock (asked) asked.Add((bytes.Length, w, h));
+            return new Tollimar.Engine.Resources.DecodedPicture(1, 1, new byte[4]);
+        };
+        try
+        {
+            var request = WebRequest.GetTexture(_server.Url("/huge.png"), (500, 800));
+            await FinishAsync(request);
+            if (refused)
+            {
+                Assert.Equal($"the picture is {width}x{height}, larger than 4096 pixels on a side", request.error);
+                Assert.Null(request.texture);
+                Assert.Empty(asked); // the decoder was never asked
+            }
+            else
+            {
+                Assert.Null(request.error);
+                Assert.Equal((fixture.Length, 500, 800), Assert.Single(asked));
+            }
+        }
+        finally
+        {
+            Tollimar.Engine.Resources.PictureDecoding.Decoder = before;
+        }
+    }
 }
