@@ -168,7 +168,8 @@ public static class Log
                 Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
                 _file?.Dispose();
                 _filePath = Path.GetFullPath(path);
-                var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+                // Never a FIFO or a terminal: opening one would hang the start until a reader came.
+                var stream = IO.RegularFile.OpenAppend(path);
                 _fileBytes = stream.Length;
                 _file = new StreamWriter(stream) { AutoFlush = true };
                 if (_fileBytes >= MaxFileBytes) Rotate();
@@ -198,7 +199,7 @@ public static class Log
         }
         try
         {
-            _file = new StreamWriter(new FileStream(_filePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+            _file = new StreamWriter(IO.RegularFile.OpenAppend(_filePath)) { AutoFlush = true };
             _fileBytes = 0;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
