@@ -238,4 +238,47 @@ public sealed class WebRequestTests : IDisposable
             Tollimar.Engine.Resources.PictureDecoding.Decoder = before;
         }
     }
+
+    /// <summary>Raw answers whose malformed headers carry control characters into .NET's own error messages.</summary>
+    public static TheoryData<string, string> MalformedHeaders => new()
+    {
+        { "escape in a header name", "HTTP/1.1 200 OK\r\nX\u001b[2K\u001b]0;pwned\u0007: 1\r\nContent-Length: 0\r\n\r\n" },
+        { "bare CR and a stamped line in a header name", "HTTP/1.1 200 OK\r\nX\r2027-01-05 10:00:00.000 quit\u001b: 1\r\n\r\n" },
+        { "escape in the status line", "HTTP/1.1 2\u001b[31m00 OK\r\n\r\n" },
+    };
+
+    [Theory]
+    [MemberData(nameof(MalformedHeaders))]
+    public async Task Control_characters_in_a_server_s_malformed_answer_never_reach_the_log_raw(string why, string answer)
+    {
+        var listener = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        listener.Start();
+        var port = ((System.Net.IPEndPoint)listener.LocalEndpoint).Port;
+        var serving = Task.Run(async () =>
+        {
+            using var client = await listener.AcceptTcpClientAsync();
+            var stream = client.GetStream();
+            _ = await stream.ReadAsync(new byte[4096]); // the request; its content does not matter
+            await stream.WriteAsync(Encoding.Latin1.GetBytes(answer));
+            await stream.FlushAsync();
+            await Task.Delay(200);
+        });
+        try
+        {
+            var mark = Tollimar.Engine.Diagnostics.Log.Mark;
+            var request = WebRequest.GetText($"http://127.0.0.1:{port}/hostile");
+            await FinishAsync(request);
+            // .NET's own message quotes the server's text raw: only the log writer stands in the way.
+            Assert.Contains(request.error!, c => c is '\u001b' or '\r');
+            var lines = Tollimar.Engine.Diagnostics.Log.Since(mark);
+            Assert.Contains(lines, l => l.StartsWith("warning: web request", StringComparison.Ordinal));
+            Assert.All(lines, l => Assert.DoesNotContain(l, c => char.IsControl(c)));
+            await serving.WaitAsync(Bound);
+        }
+        finally
+        {
+            listener.Stop();
+        }
+        Assert.NotNull(why);
+    }
 }
