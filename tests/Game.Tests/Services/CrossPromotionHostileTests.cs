@@ -159,6 +159,32 @@ public sealed class CrossPromotionHostileTests : AdsFixture, IDisposable
         Assert.Equal(Tollimar.Engine.Automation.DriveRunner.Failed, status);
     }
 
+    /// <summary>Served picture addresses that carry credentials in their user info or query.</summary>
+    public static TheoryData<string, string> SecretAddresses => new()
+    {
+        { "a token in the query, the picture missing", "/img/gone.png?token=SeCrEt-t0ken" },
+        { "a signature in the query, the picture served", "/img/app.png?sig=SeCrEt-t0ken&exp=1" },
+        { "user info", "/img/gone.png" },
+    };
+
+    [Theory]
+    [MemberData(nameof(SecretAddresses))]
+    public void Credentials_in_a_served_picture_address_are_never_logged(string why, string pathAndQuery)
+    {
+        _server.Serve("/img/app.png", new LoopbackServer.Answer(TinyPng.Solid(8, 12), "image/png"));
+        var address = _server.Url(pathAndQuery);
+        if (why == "user info") address = address.Replace("http://", "http://player:SeCrEt-t0ken@", StringComparison.Ordinal);
+        var entry = new { bundleId = "app.a", urlScheme = "s", iosUrl = "https://ios.example/", androidUrl = "https://store.example/", imgUrl = address };
+        _server.ServeText(InstalledAppChecker.RequestPath, JsonSerializer.Serialize(new { listNum = 1, hennappList = new[] { entry } }));
+        Assert.True(SceneManager.LoadNow("Title"));
+        LoadServices();
+        Assert.True(Host.StepUntil(Ended), why);
+        Host.RunFrames(2);
+
+        Assert.Contains(Log.Lines, l => l.Contains(_server.BaseAddress + "/img/", StringComparison.Ordinal)); // the address is logged, stripped
+        Assert.DoesNotContain(Log.Lines, l => l.Contains("SeCrEt-t0ken", StringComparison.Ordinal));
+    }
+
     public new void Dispose()
     {
         _server.Dispose();
