@@ -33,27 +33,16 @@ public sealed class SvgRasterizer
     }
 
     /// <summary>
-    /// Decodes a PNG or JPEG whole and scales it down (never up) to fit <paramref name="boxWidth"/> ×
-    /// <paramref name="boxHeight"/> pixels, keeping its aspect; null when its pixels do not decode whole
-    /// (a picture cut short or damaged after its header). For <see cref="Engine.Resources.PictureDecoding"/>.
+    /// Decodes a PNG or JPEG straight to the size that fits <paramref name="boxWidth"/> ×
+    /// <paramref name="boxHeight"/> pixels (scaled down, never up, keeping its aspect), row by row so
+    /// the whole picture is never held; null when its pixels do not decode whole (a picture cut short
+    /// or damaged after its header) or its header claims more than <see cref="MaxSide"/> on a side.
+    /// For <see cref="Engine.Resources.PictureDecoding"/>.
     /// </summary>
     public Engine.Resources.DecodedPicture? DecodeToFit(byte[] encodedPngOrJpeg, int boxWidth, int boxHeight)
     {
         ArgumentNullException.ThrowIfNull(encodedPngOrJpeg);
-        try
-        {
-            using var bitmap = DecodeBitmap(encodedPngOrJpeg, "downloaded picture", SKAlphaType.Premul);
-            var fit = Math.Min(1.0, Math.Min(Math.Max(1, boxWidth) / (double)bitmap.Width, Math.Max(1, boxHeight) / (double)bitmap.Height));
-            int width = Math.Max(1, (int)Math.Round(bitmap.Width * fit)), height = Math.Max(1, (int)Math.Round(bitmap.Height * fit));
-            using var image = SKImage.FromBitmap(bitmap);
-            var sampling = new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.Linear);
-            var raster = Render(width, height, canvas => canvas.DrawImage(image, new SKRect(0, 0, width, height), sampling));
-            return new Engine.Resources.DecodedPicture(raster.Width, raster.Height, raster.Pixels);
-        }
-        catch (SpriteRasterException)
-        {
-            return null;
-        }
+        return ScanlineFitDecoder.Decode(encodedPngOrJpeg, boxWidth, boxHeight);
     }
 
     /// <summary>Rasterises content already read from <paramref name="sourceName"/>; the cache

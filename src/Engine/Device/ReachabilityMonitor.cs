@@ -1,4 +1,6 @@
+using System.Net;
 using System.Net.NetworkInformation;
+using System.Net.Sockets;
 using Tollimar.Engine.Diagnostics;
 
 namespace Tollimar.Engine.Device;
@@ -74,15 +76,29 @@ internal sealed class ReachabilityMonitor
         }
     }
 
-    /// <summary>Any operational interface other than loopback counts as a local network.</summary>
+    /// <summary>
+    /// The internet counts as reachable when an interface that is up and has a routable address
+    /// (neither loopback nor link-local) carries a default route. An interface merely being up is no
+    /// sign: a container bridge or a VPN reaching a few private networks is up on a machine that is
+    /// offline. On Linux the default routes come from the kernel's tables; elsewhere, where those
+    /// are not readable, an interface with a gateway stands for one.
+    /// </summary>
     public static NetworkReachability ProbeInterfaces()
     {
         try
         {
+            var routed = ReadDefaultRoutes();
             foreach (var adapter in NetworkInterface.GetAllNetworkInterfaces())
             {
-                if (adapter.NetworkInterfaceType != NetworkInterfaceType.Loopback && adapter.OperationalStatus == OperationalStatus.Up)
-                    return NetworkReachability.ReachableViaLocalAreaNetwork;
+                if (adapter.NetworkInterfaceType == NetworkInterfaceType.Loopback) continue;
+                // A tunnel device reports no carrier state at all ("unknown"), and it is in use when it carries the default route.
+                if (adapter.OperationalStatus is not (OperationalStatus.Up or OperationalStatus.Unknown)) continue;
+                var properties = adapter.GetIPProperties();
+                if (!properties.UnicastAddresses.Any(a => IsRoutable(a.Address))) continue;
+                var hasDefaultRoute = routed is not null
+                    ? routed.Contains(adapter.Name)
+                    : properties.GatewayAddresses.Any(g => !g.Address.Equals(IPAddress.Any) && !g.Address.Equals(IPAddress.IPv6Any));
+                if (hasDefaultRoute) return NetworkReachability.ReachableViaLocalAreaNetwork;
             }
         }
         catch (Exception e) when (e is NetworkInformationException or PlatformNotSupportedException or IOException or UnauthorizedAccessException)
@@ -91,5 +107,23 @@ internal sealed class ReachabilityMonitor
                 Log.Warn("cannot list the network interfaces (" + e.Message + "); reporting the internet as not reachable");
         }
         return NetworkReachability.NotReachable;
+    }
+
+    /// <summary>The interfaces with a default route, from the kernel's tables; null where they cannot be read (not Linux).</summary>
+    private static HashSet<string>? ReadDefaultRoutes()
+    {
+        const string ipv4 = "/proc/net/route", ipv6 = "/proc/net/ipv6_route";
+        if (!OperatingSystem.IsLinux() || !File.Exists(ipv4)) return null;
+        return DefaultRoutes.Interfaces(File.ReadAllText(ipv4), File.Exists(ipv6) ? File.ReadAllText(ipv6) : null);
+    }
+
+    /// <summary>An address another network could answer: not loopback, not link-local (169.254/16, fe80::/10), not unspecified.</summary>
+    internal static bool IsRoutable(IPAddress address)
+    {
+        if (IPAddress.IsLoopback(address) || address.Equals(IPAddress.Any) || address.Equals(IPAddress.IPv6Any)) return false;
+        if (address.IsIPv4MappedToIPv6) address = address.MapToIPv4();
+        if (address.AddressFamily == AddressFamily.InterNetworkV6) return !address.IsIPv6LinkLocal;
+        var bytes = address.GetAddressBytes();
+        return !(bytes[0] == 169 && bytes[1] == 254);
     }
 }

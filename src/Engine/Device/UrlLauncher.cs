@@ -55,5 +55,5 @@ internal static class UrlLauncher
     }
 
     /// <summary>A refused address as one bounded, escaped log line.</summary>
-    private static string Printable(string? url) => url == null ? "(null)" : "\"" + LogText.Outside(url, MaxLoggedLength) + "\"";
+    private static string Printable(string? url) => url == null ? "(null)" : "\"" + LogText.Outside(LogAddress.StripSecrets(url), MaxLoggedLength) + "\"";
 }

@@ -6,7 +6,7 @@ namespace Tollimar.Engine.Diagnostics;
 /// <see cref="Echo"/> is set, to standard error. Never shown to the player.
 /// Lines are numbered from 0 since start (or <see cref="Clear"/>); <see cref="Mark"/> is the
 /// number the next line gets, so <c>Since(mark)</c> and <c>Any(match, mark)</c> see only what
-/// came after it. Searching copies nothing.
+/// came after it. Searching copies nothing. Each entry is one line, in memory and in the file.
 /// </summary>
 public static class Log
 {
@@ -111,8 +111,14 @@ public static class Log
     public static void Warn(string message) => Write("warning: " + message);
     public static void Error(string message) => Write("error: " + message);
 
+    /// <summary>
+    /// Writes one entry as one line. Every entry is made one line here (<see cref="LogText.OneLine"/>),
+    /// whoever wrote it and whatever outside text it holds (a served name, a file name, an error
+    /// message .NET built from a server's header): a line in the log is always the game's own.
+    /// </summary>
     public static void Write(string line)
     {
+        line = LogText.OneLine(line ?? "");
         if (line.Length > MaxLineLength)
             line = line[..MaxLineLength] + $"… ({(line.Length - MaxLineLength).ToString(System.Globalization.CultureInfo.InvariantCulture)} more characters)";
         lock (Gate)
@@ -162,7 +168,8 @@ public static class Log
                 Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
                 _file?.Dispose();
                 _filePath = Path.GetFullPath(path);
-                var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+                // Never a FIFO or a terminal: opening one would hang the start until a reader came.
+                var stream = IO.RegularFile.OpenAppend(path);
                 _fileBytes = stream.Length;
                 _file = new StreamWriter(stream) { AutoFlush = true };
                 if (_fileBytes >= MaxFileBytes) Rotate();
@@ -170,7 +177,7 @@ public static class Log
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 _file = null;
-                Keep("warning: cannot open log file " + path + ": " + e.Message);
+                Keep(LogText.OneLine("warning: cannot open log file " + path + ": " + e.Message));
             }
         }
     }
@@ -192,7 +199,7 @@ public static class Log
         }
         try
         {
-            _file = new StreamWriter(new FileStream(_filePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+            _file = new StreamWriter(IO.RegularFile.OpenAppend(_filePath)) { AutoFlush = true };
             _fileBytes = 0;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -41,6 +41,31 @@ public static class LogText
         return cut ? result + $"… ({(text.Length - kept.Length).ToString(CultureInfo.InvariantCulture)} more characters)" : result;
     }
 
+    /// <summary>
+    /// The one-line form the log writer gives every line: line breaks, control characters (ESC, CR)
+    /// and invisible format controls become escapes as in <see cref="Outside"/>, so no text inside a
+    /// line can start a line of its own or rewrite what a terminal shows. A backslash stays as it is,
+    /// so text a caller already escaped with <see cref="Outside"/> is not escaped twice.
+    /// </summary>
+    public static string OneLine(string line)
+    {
+        ArgumentNullException.ThrowIfNull(line);
+        StringBuilder? sb = null;
+        for (var i = 0; i < line.Length; i++)
+        {
+            var c = line[i];
+            var escape = c == '\\' ? null : Escape(c);
+            if (escape is null)
+            {
+                sb?.Append(c);
+                continue;
+            }
+            sb ??= new StringBuilder(line.Length + 16).Append(line.AsSpan(0, i));
+            sb.Append(escape);
+        }
+        return sb?.ToString() ?? line;
+    }
+
     /// <summary>True for a character that <see cref="Outside"/> writes as an escape.</summary>
     public static bool NeedsEscape(char c) => Escape(c) is not null;
 

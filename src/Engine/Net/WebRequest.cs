@@ -19,6 +19,9 @@ namespace Tollimar.Engine.Net;
 public sealed class WebRequest : IYieldInstruction, IDisposable
 {
     public static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(10);
+
+    /// <summary>A picture whose header claims more pixels than this on a side is refused before it is decoded.</summary>
+    public const int DefaultMaxPictureSide = 4096;
     private static readonly TimeSpan MaxTimeout = TimeSpan.FromDays(1);
 
     private const int ChunkSize = 16 * 1024;
@@ -28,6 +31,7 @@ public sealed class WebRequest : IYieldInstruction, IDisposable
     private readonly TimeSpan _timeout;
     private readonly long _maxBytes;
     private (int Width, int Height)? _decodeBox;
+    private int _maxSide = DefaultMaxPictureSide;
     private readonly CancellationTokenSource _abort = new();
 
     // The run that asked: the answer is delivered into it, never into a world started after it.
@@ -73,11 +77,17 @@ public sealed class WebRequest : IYieldInstruction, IDisposable
         Start(url, picture: true, timeout, maxBytes);
 
     /// <summary>
-    /// A picture that is decoded whole on the worker (with the host's <see cref="PictureDecoding"/>)
-    /// and scaled down to fit <paramref name="box"/> pixels; one whose pixels do not decode ends with an error.
+    /// A picture that is decoded on the worker (with the host's <see cref="PictureDecoding"/>) straight
+    /// to the size that fits <paramref name="box"/> pixels; one whose pixels do not decode ends with an
+    /// error, and so does one whose header claims more than <paramref name="maxSide"/> pixels on a side,
+    /// which is never decoded at all (a small file can claim a picture of gigabytes).
     /// </summary>
-    public static WebRequest GetTexture(string url, (int Width, int Height) box, TimeSpan? timeout = null, long maxBytes = 8_000_000) =>
-        Start(url, picture: true, timeout, maxBytes, box);
+    public static WebRequest GetTexture(string url, (int Width, int Height) box, TimeSpan? timeout = null, long maxBytes = 8_000_000,
+                                        int maxSide = DefaultMaxPictureSide)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(maxSide);
+        return Start(url, picture: true, timeout, maxBytes, box, maxSide);
+    }
 
     /// <summary>
     /// Stops the transfer; unless the result has already been posted, the request ends with error
@@ -91,9 +101,10 @@ public sealed class WebRequest : IYieldInstruction, IDisposable
     /// <summary>Aborts a request still running; its handles are freed when its end is delivered.</summary>
     public void Dispose() => Abort();
 
-    private static WebRequest Start(string url, bool picture, TimeSpan? timeout, long maxBytes, (int, int)? decodeBox = null)
+    private static WebRequest Start(string url, bool picture, TimeSpan? timeout, long maxBytes, (int, int)? decodeBox = null,
+                                    int maxSide = DefaultMaxPictureSide)
     {
-        var request = new WebRequest(url, picture, timeout ?? DefaultTimeout, maxBytes) { _decodeBox = decodeBox };
+        var request = new WebRequest(url, picture, timeout ?? DefaultTimeout, maxBytes) { _decodeBox = decodeBox, _maxSide = maxSide };
         Uri.TryCreate(url, UriKind.Absolute, out var address);
         var problem = address == null || (address.Scheme != Uri.UriSchemeHttp && address.Scheme != Uri.UriSchemeHttps)
             ? "not an http or https address"
@@ -171,6 +182,9 @@ public sealed class WebRequest : IYieldInstruction, IDisposable
         if (!_picture) return new WebRequestOutcome(code, null, content, Decode(content, response.Content.Headers.ContentType?.CharSet));
         var picture = Texture2D.TryDecodeHeader(content);
         if (picture == null) return new WebRequestOutcome(code, "not a PNG or JPEG picture");
+        if (picture.width > _maxSide || picture.height > _maxSide)
+            return new WebRequestOutcome(code, string.Create(CultureInfo.InvariantCulture,
+                $"the picture is {picture.width}x{picture.height}, larger than {_maxSide} pixels on a side"));
         if (_decodeBox is { } box && PictureDecoding.Decoder is { } decoder)
         {
             // Here, on the worker: a large picture costs the main thread nothing, and a damaged one is
@@ -211,8 +225,7 @@ public sealed class WebRequest : IYieldInstruction, IDisposable
         if (outcome.Error != null)
         {
             // Without user info and query: addresses may carry keys, which are not logged.
-            var shown = address?.GetComponents(UriComponents.SchemeAndServer | UriComponents.Path, UriFormat.UriEscaped) ?? "(an unusable address)";
-            Log.Warn($"web request {shown} failed: {outcome.Error}");
+            Log.Warn($"web request {LogAddress.Shown(address)} failed: {outcome.Error}");
         }
         MainThread.Post(_world, () => Apply(outcome));
     }

@@ -59,6 +59,7 @@ public sealed class MAXAdManager : Behaviour
     private Action? callback;
 
     private bool _subscribed;
+    private bool _loadAsked;
 
     protected override void Awake()
     {
@@ -78,7 +79,7 @@ public sealed class MAXAdManager : Behaviour
 
     protected override void Start()
     {
-        if (CheckInternet()) LoadAd();
+        if (CanPlay()) LoadAd();
         else noInternetPnl?.showPnl();
     }
 
@@ -89,8 +90,17 @@ public sealed class MAXAdManager : Behaviour
         crntInternetInterval += Time.deltaTime;
         if (crntInternetInterval >= internetInterval)
         {
-            // Only shows: the panel goes away by its OK button once the network is back.
-            if (!CheckInternet()) noInternetPnl?.showPnl();
+            // Only shows: the panel goes away by its OK button. Once dismissed while offline it
+            // comes back only for the next loss of the network, and the ads start when it returns.
+            if (CanPlay())
+            {
+                dismissedOffline = false;
+                if (!LoadIsDone && !_loadAsked && noInternetPnl?.gameObject.activeSelf != true) LoadAd();
+            }
+            else if (!dismissedOffline)
+            {
+                noInternetPnl?.showPnl();
+            }
             crntInternetInterval = 0f;
         }
     }
@@ -190,6 +200,20 @@ public sealed class MAXAdManager : Behaviour
 
     // ---- network and start-up -------------------------------------------------------------------
 
+    /// <summary>
+    /// True when nothing stands in the way of play: the device reaches a network, or none of the
+    /// configured services needs one (the desktop's house ads are local, so without a remote
+    /// server there is nothing to wait for).
+    /// </summary>
+    public static bool CanPlay() => !NetworkServices.Needed(MakerSettings.Current) || CheckInternet();
+
+    /// <summary>
+    /// Set when the player closed the no-internet panel while still offline: the game plays on
+    /// offline (the services fall back to what they have) and the panel is not forced on the
+    /// player again until the network has come back and been lost once more.
+    /// </summary>
+    public bool dismissedOffline;
+
     /// <summary>True when the device reaches a network, by carrier data or a local network.</summary>
     public static bool CheckInternet() => Application.internetReachability switch
     {
@@ -205,6 +229,7 @@ public sealed class MAXAdManager : Behaviour
             AdMediation.SetSdkKey(MakerSettings.Current.SdkKey);
             AdMediation.InitializeSdk();
         }
+        _loadAsked = true;
         // Subscribed once however often this runs (OK on the no-internet panel may call it again before start-up ends).
         if (_subscribed) AdMediation.OnSdkInitializedEvent -= OnSdkInitialized;
         AdMediation.OnSdkInitializedEvent += OnSdkInitialized;

@@ -4,8 +4,10 @@ using Tollimar.Engine.UI;
 namespace Tollimar.Game.ads;
 
 /// <summary>
-/// The panel that covers the screen while there is no network. Only its OK button hides it, and only
-/// once the network is back; the first OK after that also starts the ads if they never started.
+/// The panel that covers the screen while a configured service needs the network and there is none.
+/// Only its OK button hides it, and OK always answers: with the network back it also starts the ads
+/// if they never started; still offline, the player plays on without the network, and the panel
+/// waits for the next loss of the connection (the ads start once the network returns).
 /// </summary>
 public sealed class NoInternetPnlCtrl : Behaviour
 {
@@ -19,9 +21,14 @@ public sealed class NoInternetPnlCtrl : Behaviour
 
     private void PushOkBtn()
     {
-        if (!MAXAdManager.CheckInternet()) return; // still offline: the panel stays
         hidePnl();
         var ads = MAXAdManager.Instance;
-        if (ads != null && !ads.LoadIsDone) ads.LoadAd();
+        if (ads == null) return;
+        if (!MAXAdManager.CanPlay())
+        {
+            ads.dismissedOffline = true;
+            return;
+        }
+        if (!ads.LoadIsDone) ads.LoadAd();
     }
 }

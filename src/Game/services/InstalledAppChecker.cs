@@ -60,8 +60,9 @@ public sealed class InstalledAppChecker : Behaviour
 
         var text = request.text ?? "";
         Log.Info("Download JSON done.");
-        // The server's answer, as one escaped and cut line: it can never pass for a line of the game's own.
-        Log.Info(LogText.Outside(text, CrossPromotionLimits.MaxLoggedAnswer));
+        // The server's answer, as one escaped and cut line: it can never pass for a line of the game's
+        // own. Its addresses are shown without user info and query, where tokens travel.
+        Log.Info(LogText.Outside(LogAddress.StripSecrets(text), CrossPromotionLimits.MaxLoggedAnswer));
 
         using (var answer = CrossPromotionList.Parse(text, out var problem))
         {
@@ -84,9 +85,8 @@ public sealed class InstalledAppChecker : Behaviour
             }
         }
 
-        var listed = new StringBuilder("appInfos(order by priority)\n");
-        foreach (var app in appInfos) listed.Append(LogText.Outside(app.bundleId)).Append('\n');
-        Log.Info(listed.ToString());
+        // One entry on one line: the names, each escaped, separated by ", " inside it.
+        Log.Info("appInfos(order by priority): " + string.Join(", ", appInfos.Select(app => LogText.Outside(app.bundleId))));
 
         var installed = CollectInstalledPackages();
         for (var i = 0; i < appInfos.Count; i++)
@@ -107,11 +107,12 @@ public sealed class InstalledAppChecker : Behaviour
         currentAppIndex = index;
         var app = appInfos[index];
         Log.Info(LogText.Outside(app.bundleId) + " is not installed.");
-        // Decoded whole off the main thread, at the size the panel draws it: a damaged picture is
-        // found before the panel opens, and a huge one never holds up a frame.
+        // Decoded off the main thread, straight to the size the panel draws it: a damaged picture is
+        // found before the panel opens, a huge one never holds up a frame, and one whose header
+        // claims more than the largest side allowed is refused without being decoded.
         var drawn = rawImage != null ? rawImage.transform.sizeDelta : new System.Numerics.Vector2(1000, 1778);
         var picture = WebRequest.GetTexture(app.imgUrl, PictureDecoding.PixelBox(drawn.X, drawn.Y),
-                                            CrossPromotionLimits.Timeout, CrossPromotionLimits.MaxPictureBytes);
+                                            CrossPromotionLimits.Timeout, CrossPromotionLimits.MaxPictureBytes, CrossPromotionLimits.MaxPictureSide);
         yield return picture;
         if (picture.error is not null || picture.texture is null)
         {
@@ -121,12 +122,6 @@ public sealed class InstalledAppChecker : Behaviour
         if (Progress.Cleared <= 0)
         {
             Log.Info("cross-promotion: no stage cleared yet; not shown");
-            yield break;
-        }
-        var side = CrossPromotionLimits.MaxPictureSide;
-        if (picture.texture.width > side || picture.texture.height > side)
-        {
-            Log.Info($"cross-promotion: the picture is {picture.texture.width}x{picture.texture.height}, larger than {side} on a side; not shown");
             yield break;
         }
         if (!IsNaturalPause())

@@ -39,6 +39,39 @@ public sealed class LogTextTests : IDisposable
         Assert.Equal("😺… (2 more characters)", LogText.Outside("😺😺", 3));
     }
 
+    // A time stamp as the log file writes it: a line that starts with one is an entry of its own.
+    private static readonly System.Text.RegularExpressions.Regex Stamped = new(@"^\d{4}-\d\d-\d\d \d\d:\d\d:\d\d\.\d{3} ");
+
+    public static TheoryData<string, string> Entries => new()
+    {
+        { "cannot read /tmp/a\nb.png", "cannot read /tmp/a\\nb.png" },
+        { "cannot read /tmp/a\n2027-01-05 10:00:00.000 [MAX] OnRewarded called.", "cannot read /tmp/a\\n2027-01-05 10:00:00.000 [MAX] OnRewarded called." },
+        { "header 'x\r2027-01-05 10:00:00.000 quit'", "header 'x\\r2027-01-05 10:00:00.000 quit'" },
+        { "value \u001b[2Kgone \u001b]0;title\u0007", "value \\u001b[2Kgone \\u001b]0;title\\u0007" },
+        { "para\u2029graph line\u2028sep \u202eevil", "para\\u2029graph line\\u2028sep \\u202eevil" },
+        { "already escaped by a caller: x\\n and back\\\\slash", "already escaped by a caller: x\\n and back\\\\slash" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Entries))]
+    public void The_writer_keeps_every_entry_on_the_line_of_its_time_stamp(string entry, string logged)
+    {
+        var path = _folder.File("tollimar.log");
+        Log.OpenFile(path);
+        var mark = Log.Mark;
+        Log.Info("before");
+        Log.Warn(entry);
+        Log.Info("after");
+        Log.CloseFile();
+
+        Assert.Equal(["before", "warning: " + logged, "after"], Log.Since(mark));
+        var physical = File.ReadAllText(path).Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.All(physical, line => Assert.Matches(Stamped, line));
+        Assert.Equal(3, physical.Length);
+        Assert.EndsWith(" warning: " + logged, physical[1], StringComparison.Ordinal);
+        Assert.DoesNotContain(physical, line => line.Any(c => char.IsControl(c)));
+    }
+
     [Fact]
     public void A_log_line_is_cut_and_the_file_rotates_keeping_one_old_copy()
     {

@@ -33,6 +33,28 @@ public static class TinyPng
         return file.ToArray();
     }
 
+    /// <summary>
+    /// A small file whose header claims <paramref name="width"/> × <paramref name="height"/> pixels
+    /// (a hostile server's huge picture): a valid header, then only the first rows of pixel data.
+    /// </summary>
+    public static byte[] ClaimingSize(int width, int height)
+    {
+        using var file = new MemoryStream();
+        file.Write([0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A]);
+        var header = new byte[13];
+        BinaryPrimitives.WriteInt32BigEndian(header, width);
+        BinaryPrimitives.WriteInt32BigEndian(header.AsSpan(4), height);
+        header[8] = 8;
+        header[9] = 6;
+        WriteChunk(file, "IHDR", header);
+        using var pixels = new MemoryStream();
+        using (var zlib = new ZLibStream(pixels, CompressionLevel.Fastest, leaveOpen: true))
+            zlib.Write(new byte[Math.Min(4, height) * (1 + width * 4L)]);
+        WriteChunk(file, "IDAT", pixels.ToArray());
+        WriteChunk(file, "IEND", []);
+        return file.ToArray();
+    }
+
     private static void WriteChunk(Stream file, string type, byte[] data)
     {
         var word = new byte[4];

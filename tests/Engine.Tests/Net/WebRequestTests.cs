@@ -194,4 +194,91 @@ public sealed class WebRequestTests : IDisposable
         Assert.Equal("png", texture.Format);
         Assert.Equal(TinyPng.Build(3, 2), texture.EncodedBytes);
     }
+
+    public static TheoryData<int, int, bool> ClaimedSizes => new()
+    {
+        { 16384, 16384, true },
+        { 4097, 16, true },
+        { 16, 4097, true },
+        { 4096, 4096, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(ClaimedSizes))]
+    public async Task A_picture_claiming_too_many_pixels_is_refused_from_its_header_before_decoding(int width, int height, bool refused)
+    {
+        var fixture = TinyPng.ClaimingSize(width, height);
+        Assert.True(fixture.Length < 200_000, "the fixture is a small file");
+        _server.Serve("/huge.png", new LoopbackServer.Answer(fixture, "image/png"));
+        var asked = new List<(int Bytes, int W, int H)>();
+        var before = Tollimar.Engine.Resources.PictureDecoding.Decoder;
+        Tollimar.Engine.Resources.PictureDecoding.Decoder = (bytes, w, h) =>
+        {
+            lock (asked) asked.Add((bytes.Length, w, h));
+            return new Tollimar.Engine.Resources.DecodedPicture(1, 1, new byte[4]);
+        };
+        try
+        {
+            var request = WebRequest.GetTexture(_server.Url("/huge.png"), (500, 800));
+            await FinishAsync(request);
+            if (refused)
+            {
+                Assert.Equal($"the picture is {width}x{height}, larger than 4096 pixels on a side", request.error);
+                Assert.Null(request.texture);
+                Assert.Empty(asked); // the decoder was never asked
+            }
+            else
+            {
+                Assert.Null(request.error);
+                Assert.Equal((fixture.Length, 500, 800), Assert.Single(asked));
+            }
+        }
+        finally
+        {
+            Tollimar.Engine.Resources.PictureDecoding.Decoder = before;
+        }
+    }
+
+    /// <summary>Raw answers whose malformed headers carry control characters into .NET's own error messages.</summary>
+    public static TheoryData<string, string> MalformedHeaders => new()
+    {
+        { "escape in a header name", "HTTP/1.1 200 OK\r\nX\u001b[2K\u001b]0;pwned\u0007: 1\r\nContent-Length: 0\r\n\r\n" },
+        { "bare CR and a stamped line in a header name", "HTTP/1.1 200 OK\r\nX\r2027-01-05 10:00:00.000 quit\u001b: 1\r\n\r\n" },
+        { "escape in the status line", "HTTP/1.1 2\u001b[31m00 OK\r\n\r\n" },
+    };
+
+    [Theory]
+    [MemberData(nameof(MalformedHeaders))]
+    public async Task Control_characters_in_a_server_s_malformed_answer_never_reach_the_log_raw(string why, string answer)
+    {
+        var listener = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        listener.Start();
+        var port = ((System.Net.IPEndPoint)listener.LocalEndpoint).Port;
+        var serving = Task.Run(async () =>
+        {
+            using var client = await listener.AcceptTcpClientAsync();
+            var stream = client.GetStream();
+            _ = await stream.ReadAsync(new byte[4096]); // the request; its content does not matter
+            await stream.WriteAsync(Encoding.Latin1.GetBytes(answer));
+            await stream.FlushAsync();
+            await Task.Delay(200);
+        });
+        try
+        {
+            var mark = Tollimar.Engine.Diagnostics.Log.Mark;
+            var request = WebRequest.GetText($"http://127.0.0.1:{port}/hostile");
+            await FinishAsync(request);
+            // .NET's own message quotes the server's text raw: only the log writer stands in the way.
+            Assert.Contains(request.error!, c => c is '\u001b' or '\r');
+            var lines = Tollimar.Engine.Diagnostics.Log.Since(mark);
+            Assert.Contains(lines, l => l.StartsWith("warning: web request", StringComparison.Ordinal));
+            Assert.All(lines, l => Assert.DoesNotContain(l, c => char.IsControl(c)));
+            await serving.WaitAsync(Bound);
+        }
+        finally
+        {
+            listener.Stop();
+        }
+        Assert.NotNull(why);
+    }
 }

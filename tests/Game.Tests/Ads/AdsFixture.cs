@@ -41,6 +41,13 @@ public abstract class AdsFixture : GameFixture
         Assert.True(Host.RunUntil(() => Ads.LoadIsDone, 5), "the SDK did not start");
     }
 
+    /// <summary>
+    /// Configures a remote-settings server on another machine (a name that never resolves), so that
+    /// the game needs the network and the no-internet panel applies.
+    /// </summary>
+    protected static void NeedTheNetwork() =>
+        MakerSettings.Current = MakerSettings.Current with { RemoteSettingsUrl = "https://settings.tollimar.invalid/remote.json" };
+
     /// <summary>Runs until the game clock reads <paramref name="seconds"/>.</summary>
     protected void RunTo(double seconds) => Host.RunSeconds((float)Math.Max(0, seconds - Host.Time));
 

@@ -65,6 +65,7 @@ public sealed class ModalStackingTests : AdsFixture
         Assert.True(order < ScreenLayers.CrossPromotion && order < ScreenLayers.AdPanels);
 
         // The no-internet panel is a modal: a tap on the banner's place reaches the panel's dim, not the banner.
+        NeedTheNetwork();
         Application.ReachabilityOverride = NetworkReachability.NotReachable;
         Host.RunSeconds(4);
         Assert.True(OnScreen("MAXAdManager/NoInternetPnl"));
@@ -84,7 +85,7 @@ public sealed class ModalStackingTests : AdsFixture
     /// <summary>
     /// The network goes while a hint's rewarded ad plays over the game-over screen: the ad keeps its
     /// countdown and Escape cannot close it early; once paid and closed, the hint waits under the
-    /// no-internet panel, which only OK with the network back takes away.
+    /// no-internet panel, which OK takes away (offline too: the game plays on).
     /// </summary>
     [Fact]
     public void The_no_internet_panel_that_comes_during_a_hint_ad_leaves_the_ad_and_then_the_hint_answerable()
@@ -112,6 +113,7 @@ public sealed class ModalStackingTests : AdsFixture
             waitfor active HouseAdRewarded 10
             """), errors.ToString());
 
+        NeedTheNetwork();
         Application.ReachabilityOverride = NetworkReachability.NotReachable;
         Assert.True(Drive("""
             waitfor active MAXAdManager/NoInternetPnl 4
@@ -123,14 +125,14 @@ public sealed class ModalStackingTests : AdsFixture
             expect inactive HouseAdRewarded
             waitfor active HintPanel 3
             expect inactive HouseAdMrecCenter
+            tap HintPanel/Card/OkBtn
+            expect active HintPanel
             tap MAXAdManager/NoInternetPnl/Card/OkBtn
-            expect active MAXAdManager/NoInternetPnl
+            expect inactive MAXAdManager/NoInternetPnl
             """), errors.ToString());
 
         Application.ReachabilityOverride = NetworkReachability.ReachableViaLocalAreaNetwork;
         Assert.True(Drive("""
-            tap MAXAdManager/NoInternetPnl/Card/OkBtn
-            expect inactive MAXAdManager/NoInternetPnl
             tap HintPanel/Card/OkBtn
             expect inactive HintPanel
             tap HintListPanel/Card/CloseBtn

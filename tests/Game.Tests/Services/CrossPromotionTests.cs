@@ -130,7 +130,7 @@ public sealed class CrossPromotionTests : AdsFixture, IDisposable
         PlatformBridge.InstalledPackages = new[] { "app.a", "app.b" };
         RunCheck(() => OfferLines().Length == 2);
         Assert.Contains("listNum:2", Log.Lines);
-        Assert.Contains("appInfos(order by priority)\napp.a\napp.b\n", Log.Lines);
+        Assert.Contains("appInfos(order by priority): app.a, app.b", Log.Lines);
         var (a, b) = (Checker.appInfos[0], Checker.appInfos[1]);
         Assert.Equal(("://", "https://ios.example/app.a", "https://store.example/app.a"), (a.urlScheme, a.iosUrl, a.androidUrl));
         Assert.Equal(("bee://", "", "", ""), (b.urlScheme, b.iosUrl, b.androidUrl, b.imgUrl));

@@ -157,6 +157,42 @@ public sealed class RemoteSettingsTests : AdsFixture, IDisposable
         Assert.True(Ads.IsRSMode);
     }
 
+    [Fact]
+    public void A_cache_that_is_a_fifo_is_not_read_and_the_defaults_serve_without_waiting()
+    {
+        Fifo.Make(Service.CacheFilePath);
+        _server.ServeText(Path, "unavailable", status: 503);
+        Assert.True(Fifo.RunsWithoutWaitingOn(Service.CacheFilePath, () => StartWith(_server.Url(Path))), "the fetch waited on the FIFO");
+        Assert.Equal(ConfigOrigin.Default, Service.appConfig.origin);
+        Assert.Contains(Log.Lines, l => l.StartsWith("warning: remote settings: cannot read the cache file", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void The_cache_is_written_through_a_temporary_file_of_its_own_and_old_leftovers_go()
+    {
+        var folder = System.IO.Path.GetDirectoryName(Service.CacheFilePath)!;
+        Directory.CreateDirectory(folder);
+        var stale = Service.CacheFilePath + ".0123456789abcdef.tollimar-tmp";
+        var recent = Service.CacheFilePath + ".fedcba9876543210.tollimar-tmp";
+        var others = new[] { Service.CacheFilePath + ".tmp", System.IO.Path.Combine(folder, "notes.tollimar-tmp") };
+        foreach (var file in others.Append(stale).Append(recent)) File.WriteAllText(file, "x");
+        File.SetLastWriteTimeUtc(stale, DateTime.UtcNow.AddHours(-1));
+        foreach (var file in others) File.SetLastWriteTimeUtc(file, DateTime.UtcNow.AddHours(-1));
+
+        _server.ServeText(Path, "{\"表示したいkey\": \"served\"}");
+        StartWith(_server.Url(Path));
+
+        Assert.Equal(ConfigOrigin.Remote, Service.appConfig.origin);
+        Assert.Contains("served", File.ReadAllText(Service.CacheFilePath), StringComparison.Ordinal);
+        Assert.False(File.Exists(stale), "a leftover of a write that died stays");
+        Assert.True(File.Exists(recent), "another copy's write in progress was removed");
+        Assert.All(others, file => Assert.True(File.Exists(file), file + " is not the cache's and was removed"));
+        Assert.Equal(
+            new[] { System.IO.Path.GetFileName(Service.CacheFilePath), System.IO.Path.GetFileName(recent) }.Order(StringComparer.Ordinal),
+            Directory.EnumerateFiles(folder, System.IO.Path.GetFileName(Service.CacheFilePath) + "*")
+                .Select(System.IO.Path.GetFileName).Where(n => n != System.IO.Path.GetFileName(others[0])).Order(StringComparer.Ordinal));
+    }
+
     public new void Dispose()
     {
         _server.Dispose();
