@@ -7,8 +7,11 @@ namespace Tollimar.Desktop.Windowing;
 /// <summary>
 /// The game's window on Raylib: portrait, resizable, titled "Tollimar" with the cat icon, in
 /// step with the display unless asked for another rate, and switched between a window and the
-/// whole screen by F11 or Alt+Enter. Sizes and the mouse are reported in framebuffer pixels,
-/// the real pixels drawn, whatever the desktop's scaling.
+/// whole screen by F11 or Alt+Enter. Sizes and the mouse are in the window's real pixels, which
+/// are also the framebuffer's, whatever the desktop's scaling: the window is opened without
+/// Raylib's high-DPI mode, whose render size stays at the first size while the window is resized
+/// (only a corner of the picture then shows). On a scaled desktop the window starts larger by the
+/// scale instead, and everything is rasterised for its pixels, so it is sharp.
 /// Only used on the thread that opened it.
 /// </summary>
 internal sealed class GameWindow : IDisposable, Engine.Device.IScreenHost
@@ -35,9 +38,7 @@ internal sealed class GameWindow : IDisposable, Engine.Device.IScreenHost
         if (X11Display.WhyNotAvailable() is { } why) throw new WindowUnavailableException(why);
 
         Raylib.SetTraceLogLevel(settings.Verbose ? TraceLogLevel.Info : TraceLogLevel.Warning);
-        // High-DPI: on a scaled desktop the framebuffer gets the screen's real pixels (the sprites and
-        // texts are rasterised for them) while sizes and the mouse stay in desktop units, mapped by PixelRatio.
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow | ConfigFlags.HighDpiWindow;
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow;
         if (settings.Fps is null) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
 
@@ -58,7 +59,7 @@ internal sealed class GameWindow : IDisposable, Engine.Device.IScreenHost
         }
         else if (settings.Size is null)
         {
-            var (w, h) = WindowSizing.Default(Raylib.GetMonitorHeight(monitor));
+            var (w, h) = WindowSizing.Default(Raylib.GetMonitorHeight(monitor), DesktopScale());
             Raylib.SetWindowSize(w, h);
             var origin = Raylib.GetMonitorPosition(monitor);
             int mw = Raylib.GetMonitorWidth(monitor), mh = Raylib.GetMonitorHeight(monitor);
@@ -86,13 +87,20 @@ internal sealed class GameWindow : IDisposable, Engine.Device.IScreenHost
             Log.Warn("the display connection was lost; saving and leaving");
             Tollimar.Engine.Hosting.EngineHost.Quit();
         });
-        Log.Info($"window open: {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()} pixels, "
+        Log.Info($"window open: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} pixels, desktop scale {DesktopScale().ToString("0.##", System.Globalization.CultureInfo.InvariantCulture)}, "
                  + (settings.Fps is null ? $"vsync at {(refresh > 0 ? refresh : 60)} Hz" : settings.Fps == 0 ? "unlimited frame rate" : $"{settings.Fps} fps"));
         return window;
     }
 
-    /// <summary>The framebuffer's size in real pixels.</summary>
-    public (int Width, int Height) FramebufferSize => (Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+    /// <summary>The framebuffer's size in real pixels: the window's size, as the window system last reported it.</summary>
+    public (int Width, int Height) FramebufferSize => (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+
+    /// <summary>The desktop's scale where the window is (1 unscaled, 2 at 200 %; from Xft.dpi on X11).</summary>
+    private static float DesktopScale()
+    {
+        var scale = Raylib.GetWindowScaleDPI();
+        return float.IsFinite(scale.Y) && scale.Y > 0 ? scale.Y : 1;
+    }
 
     public LetterboxLayout Layout
     {
@@ -103,30 +111,18 @@ internal sealed class GameWindow : IDisposable, Engine.Device.IScreenHost
         }
     }
 
-    /// <summary>Framebuffer pixels per window coordinate (above 1 on a scaled high-DPI desktop).</summary>
-    public Vector2 PixelRatio
-    {
-        get
-        {
-            int sw = Raylib.GetScreenWidth(), sh = Raylib.GetScreenHeight();
-            var (fw, fh) = FramebufferSize;
-            return new Vector2(sw > 0 ? fw / (float)sw : 1, sh > 0 ? fh / (float)sh : 1);
-        }
-    }
-
     /// <summary>
-    /// Gives the tracker what the mouse did since the last frame, in framebuffer pixels: every
+    /// Gives the tracker what the mouse did since the last frame, in window pixels: every
     /// event in order where the X server can be asked directly, else Raylib's once-a-frame reading.
     /// </summary>
     public void FeedPointer(PointerTracker tracker, LetterboxLayout layout)
     {
-        var ratio = PixelRatio;
         if (_x11 is not null)
         {
             _x11.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             _x11.Drain((kind, at) =>
             {
-                var p = at * ratio;
+                var p = at;
                 switch (kind)
                 {
                     case Engine.Input.PointerEventKind.Press: tracker.Press(p, layout); break;
@@ -137,11 +133,11 @@ internal sealed class GameWindow : IDisposable, Engine.Device.IScreenHost
             return;
         }
         tracker.Update(Raylib.IsMouseButtonPressed(MouseButton.Left), Raylib.IsMouseButtonReleased(MouseButton.Left),
-            Raylib.GetMousePosition() * ratio, layout);
+            Raylib.GetMousePosition(), layout);
     }
 
-    /// <summary>The mouse's position in framebuffer pixels.</summary>
-    public Vector2 MousePixels => Raylib.GetMousePosition() * PixelRatio;
+    /// <summary>The mouse's position in window pixels.</summary>
+    public Vector2 MousePixels => Raylib.GetMousePosition();
 
     /// <summary>The window has the keyboard focus and is not minimised: the player is looking at it.</summary>
     public bool InForeground => Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
