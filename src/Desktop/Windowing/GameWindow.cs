@@ -112,8 +112,9 @@ internal sealed class GameWindow : IDisposable, Engine.Device.IScreenHost
     }
 
     /// <summary>
-    /// Gives the tracker what the mouse did since the last frame, in window pixels: every
-    /// event in order where the X server can be asked directly, else Raylib's once-a-frame reading.
+    /// Gives the tracker what the mouse did since the last frame, in window pixels: every event in
+    /// order where the X server can be asked directly, else Raylib's once-a-frame reading. Where the
+    /// pointer is afterwards (<see cref="Pointer"/>) comes from the same events.
     /// </summary>
     public void FeedPointer(PointerTracker tracker, LetterboxLayout layout)
     {
@@ -122,22 +123,33 @@ internal sealed class GameWindow : IDisposable, Engine.Device.IScreenHost
             _x11.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             _x11.Drain((kind, at) =>
             {
-                var p = at;
                 switch (kind)
                 {
-                    case Engine.Input.PointerEventKind.Press: tracker.Press(p, layout); break;
-                    case Engine.Input.PointerEventKind.Move: tracker.Move(p, layout); break;
-                    case Engine.Input.PointerEventKind.Release: tracker.Release(p, layout); break;
+                    case Engine.Input.PointerEventKind.Press: tracker.Press(at, layout); break;
+                    case Engine.Input.PointerEventKind.Move: tracker.Move(at, layout); break;
+                    case Engine.Input.PointerEventKind.Release: tracker.Release(at, layout); break;
                 }
             });
+            Pointer = _x11.Pointer;
             return;
         }
-        tracker.Update(Raylib.IsMouseButtonPressed(MouseButton.Left), Raylib.IsMouseButtonReleased(MouseButton.Left),
-            Raylib.GetMousePosition(), layout);
+        var mouse = Raylib.GetMousePosition();
+        tracker.Update(Raylib.IsMouseButtonPressed(MouseButton.Left), Raylib.IsMouseButtonReleased(MouseButton.Left), mouse, layout);
+        Pointer = Raylib.IsCursorOnScreen() ? mouse : null;
     }
 
-    /// <summary>The mouse's position in window pixels.</summary>
-    public Vector2 MousePixels => Raylib.GetMousePosition();
+    /// <summary>Where the mouse is over the window, in window pixels, as of the last <see cref="FeedPointer"/>; null when it is outside.</summary>
+    public Vector2? Pointer { get; private set; }
+
+    /// <summary>
+    /// Shows the pointing hand or the arrow over the window. On X11 the hand is made once and set on
+    /// the input overlay; Raylib's own call, the fallback, makes a new cursor every time it is asked.
+    /// </summary>
+    public void ShowHand(bool hand)
+    {
+        if (_x11 is not null && _x11.ShowHand(hand)) return;
+        Raylib.SetMouseCursor(hand ? MouseCursor.PointingHand : MouseCursor.Default);
+    }
 
     /// <summary>The window has the keyboard focus and is not minimised: the player is looking at it.</summary>
     public bool InForeground => Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
