@@ -35,9 +35,35 @@ internal sealed class GameWindow : IDisposable, Engine.Device.IScreenHost
     /// <exception cref="WindowUnavailableException">There is no display, or Raylib could not open a window on it.</exception>
     public static GameWindow Open(WindowSettings settings)
     {
-        if (X11Display.WhyNotAvailable() is { } why) throw new WindowUnavailableException(why);
+        if (X11Display.WhyNotAvailable(out var probe) is { } why) throw new WindowUnavailableException(why);
+        try
+        {
+            return Open(settings, probe);
+        }
+        finally
+        {
+            X11Display.Close(probe);
+        }
+    }
 
+    /// <summary>The time the display is given before the window library's second try.</summary>
+    public static readonly TimeSpan RetryAfter = TimeSpan.FromMilliseconds(500);
+
+    // Raylib's window start carries on when the window library failed to start, into a crash; so
+    // the library is started first, alone, and tried once more when the display refused it.
+    private static void StartWindowLibrary()
+    {
+        if (WindowLibrary.TryStart() != false) return;
+        Log.Warn($"the display \"{X11Display.Name}\" refused the window's connection; trying once more");
+        Thread.Sleep(RetryAfter);
+        if (WindowLibrary.TryStart() != false) return;
+        throw new WindowUnavailableException($"the display \"{X11Display.Name}\" refused the window (twice); the X server may be overloaded or limit its clients");
+    }
+
+    private static GameWindow Open(WindowSettings settings, IntPtr probe)
+    {
         Raylib.SetTraceLogLevel(settings.Verbose ? TraceLogLevel.Info : TraceLogLevel.Warning);
+        if (probe != IntPtr.Zero) StartWindowLibrary();
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow;
         if (settings.Fps is null) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
