@@ -60,18 +60,22 @@ internal sealed unsafe class X11PointerInput : IDisposable
             return null;
         }
         if (display == IntPtr.Zero) return null;
+        // Errors are caught only around the setup, as the window library does around its own calls;
+        // the process keeps Xlib's own handler otherwise (which ends the process on any error).
+        var previous = XSetErrorHandler(&OnError);
+        // Other clients' windows come and go while the tree is searched: asking about one that has
+        // just gone is an error here, and the search goes on past it.
         nuint parent = FindOwnWindow(display, Environment.ProcessId);
+        _ = XSync(display, 0);
         if (parent == 0)
         {
+            XSetErrorHandler(previous);
             _ = XCloseDisplay(display);
             Log.Warn("the mouse is read once a frame (the game's window was not found on the X display)");
             return null;
         }
 
-        // Errors are caught only around the setup, as the window library does around its own calls;
-        // the process keeps Xlib's own handler otherwise.
         _lastError = 0;
-        var previous = XSetErrorHandler(&OnError);
         nuint window = XCreateWindow(display, parent, 0, 0, (uint)Math.Max(1, width), (uint)Math.Max(1, height), 0, 0, InputOnly, IntPtr.Zero, 0, IntPtr.Zero);
         // Xlib queues these requests and reports a failed one through the error handler during the
         // sync; a zero result means the request could not even be queued.

@@ -69,6 +69,28 @@ public sealed unsafe class XServer : IDisposable
         }
     }
 
+    /// <summary>
+    /// Makes windows and destroys them again, over and over, until cancelled: a desktop where other
+    /// programs' windows (menus, tooltips, notifications) come and go all the time.
+    /// </summary>
+    public void Churn(CancellationToken stop)
+    {
+        var root = XDefaultRootWindow(_display);
+        var windows = new nuint[100];
+        while (!stop.IsCancellationRequested)
+        {
+            for (int i = 0; i < windows.Length; i++)
+            {
+                windows[i] = XCreateSimpleWindow(_display, root, 0, 0, 10, 10, 0, 0, 0);
+                _ = XMapWindow(_display, windows[i]);
+                _ = XLowerWindow(_display, windows[i]); // below the others, where a search from the bottom meets it first
+            }
+            _ = XSync(_display, 0);
+            foreach (var w in windows) _ = XDestroyWindow(_display, w);
+            _ = XSync(_display, 0);
+        }
+    }
+
     public void Dispose()
     {
         if (_display == IntPtr.Zero) return;
@@ -105,6 +127,12 @@ public sealed unsafe class XServer : IDisposable
     [DllImport(LibX11)] private static extern XImage* XGetImage(IntPtr display, nuint drawable, int x, int y, uint width, uint height, nuint planeMask, int format);
     [DllImport(LibX11)] private static extern int XDestroyImage(XImage* image);
     [DllImport(LibX11)] private static extern int XFree(void* data);
+    [DllImport(LibX11)] private static extern nuint XDefaultRootWindow(IntPtr display);
+    [DllImport(LibX11)] private static extern nuint XCreateSimpleWindow(IntPtr display, nuint parent, int x, int y, uint width, uint height, uint border, nuint borderColour, nuint background);
+    [DllImport(LibX11)] private static extern int XMapWindow(IntPtr display, nuint window);
+    [DllImport(LibX11)] private static extern int XLowerWindow(IntPtr display, nuint window);
+    [DllImport(LibX11)] private static extern int XDestroyWindow(IntPtr display, nuint window);
+    [DllImport(LibX11)] private static extern int XSync(IntPtr display, int discard);
     [DllImport(LibXfixes)] private static extern int XFixesQueryVersion(IntPtr display, int* major, int* minor);
     [DllImport(LibXfixes)] private static extern XFixesCursorImage* XFixesGetCursorImage(IntPtr display);
 }
