@@ -11,7 +11,7 @@ namespace Tollimar.Desktop.Tests.Support;
 /// </summary>
 public sealed class FirstConnectionOnlyDisplay : IDisposable
 {
-    private const int FirstNumber = 190, LastNumber = 249;
+    private const int FirstNumber = 400, LastNumber = 499; // clear of the numbers the other window tests and developers use
 
     private readonly Socket _listener;
     private readonly string _socketPath, _lockPath;
