@@ -31,7 +31,7 @@ internal sealed class WindowSession
     private readonly QuitSignals _signals;
     private readonly PointerTracker _pointer;
     private readonly FrameFaults _faults = new();
-    private readonly PointerShape _pointerShape = new();
+    private readonly PointerShape _pointerShape;
     private readonly UnchangedFrames _unchanged = new();
     private readonly Stopwatch _clock = Stopwatch.StartNew();
 
@@ -43,6 +43,7 @@ internal sealed class WindowSession
         _audio = audio;
         _signals = signals;
         _pointer = new PointerTracker(QueuePointer);
+        _pointerShape = new PointerShape(window.ShowHand);
     }
 
     /// <summary>The developer inspector (with --dev), drawn over each frame; null without.</summary>
@@ -118,7 +119,7 @@ internal sealed class WindowSession
             _faults.Report("frame " + World.Current.Frame, e);
         }
         // The player's desktop settings: the pointing hand, and the music held while the window is in the background.
-        _pointerShape.Update(_window.MousePixels, layout, Game.core.DesktopPrefs.PointerHandOn, Input.IsPressableAt);
+        _pointerShape.Update(_window.Pointer, layout, Game.core.DesktopPrefs.PointerHandOn, PointerReaction.At);
         AudioSystem.MusicPaused = FocusMusic.Paused(_window.InForeground, Game.core.DesktopPrefs.BackgroundMusicOn);
         if (!ReferenceEquals(SceneManager.GetActiveScene(), sceneBefore)) PrepareNewScene(layout);
         if (_preparing is { Work.IsCompleted: true } && !SceneFader.IsFading)

@@ -8,7 +8,16 @@ internal static class ScreenCapture
     public static unsafe RasterImage Read()
     {
         Rlgl.DrawRenderBatchActive();
-        var image = Raylib.LoadImageFromScreen();
+        // Raylib's own screen read multiplies the window's size by the desktop's scale, which on a
+        // scaled desktop reads past the framebuffer: the window's pixels are its size, so read those.
+        var image = new Image
+        {
+            Width = Raylib.GetScreenWidth(),
+            Height = Raylib.GetScreenHeight(),
+            Mipmaps = 1,
+            Format = PixelFormat.UncompressedR8G8B8A8,
+        };
+        image.Data = Rlgl.ReadScreenPixels(image.Width, image.Height);
         try
         {
             if (image.Data is null || image.Width <= 0 || image.Height <= 0 || image.Format != PixelFormat.UncompressedR8G8B8A8)

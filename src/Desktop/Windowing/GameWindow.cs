@@ -7,8 +7,11 @@ namespace Tollimar.Desktop.Windowing;
 /// <summary>
 /// The game's window on Raylib: portrait, resizable, titled "Tollimar" with the cat icon, in
 /// step with the display unless asked for another rate, and switched between a window and the
-/// whole screen by F11 or Alt+Enter. Sizes and the mouse are reported in framebuffer pixels,
-/// the real pixels drawn, whatever the desktop's scaling.
+/// whole screen by F11 or Alt+Enter. Sizes and the mouse are in the window's real pixels, which
+/// are also the framebuffer's, whatever the desktop's scaling: the window is opened without
+/// Raylib's high-DPI mode, whose render size stays at the first size while the window is resized
+/// (only a corner of the picture then shows). On a scaled desktop the window starts larger by the
+/// scale instead, and everything is rasterised for its pixels, so it is sharp.
 /// Only used on the thread that opened it.
 /// </summary>
 internal sealed class GameWindow : IDisposable, Engine.Device.IScreenHost
@@ -32,12 +35,36 @@ internal sealed class GameWindow : IDisposable, Engine.Device.IScreenHost
     /// <exception cref="WindowUnavailableException">There is no display, or Raylib could not open a window on it.</exception>
     public static GameWindow Open(WindowSettings settings)
     {
-        if (X11Display.WhyNotAvailable() is { } why) throw new WindowUnavailableException(why);
+        if (X11Display.WhyNotAvailable(out var probe) is { } why) throw new WindowUnavailableException(why);
+        try
+        {
+            return Open(settings, probe);
+        }
+        finally
+        {
+            X11Display.Close(probe);
+        }
+    }
 
+    /// <summary>The time the display is given before the window library's second try.</summary>
+    public static readonly TimeSpan RetryAfter = TimeSpan.FromMilliseconds(500);
+
+    // Raylib's window start carries on when the window library failed to start, into a crash; so
+    // the library is started first, alone, and tried once more when the display refused it.
+    private static void StartWindowLibrary()
+    {
+        if (WindowLibrary.TryStart() != false) return;
+        Log.Warn($"the display \"{X11Display.Name}\" refused the window's connection; trying once more");
+        Thread.Sleep(RetryAfter);
+        if (WindowLibrary.TryStart() != false) return;
+        throw new WindowUnavailableException($"the display \"{X11Display.Name}\" refused the window (twice); the X server may be overloaded or limit its clients");
+    }
+
+    private static GameWindow Open(WindowSettings settings, IntPtr probe)
+    {
         Raylib.SetTraceLogLevel(settings.Verbose ? TraceLogLevel.Info : TraceLogLevel.Warning);
-        // High-DPI: on a scaled desktop the framebuffer gets the screen's real pixels (the sprites and
-        // texts are rasterised for them) while sizes and the mouse stay in desktop units, mapped by PixelRatio.
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow | ConfigFlags.HighDpiWindow;
+        if (probe != IntPtr.Zero) StartWindowLibrary();
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow;
         if (settings.Fps is null) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
 
@@ -58,7 +85,7 @@ internal sealed class GameWindow : IDisposable, Engine.Device.IScreenHost
         }
         else if (settings.Size is null)
         {
-            var (w, h) = WindowSizing.Default(Raylib.GetMonitorHeight(monitor));
+            var (w, h) = WindowSizing.Default(Raylib.GetMonitorHeight(monitor), DesktopScale());
             Raylib.SetWindowSize(w, h);
             var origin = Raylib.GetMonitorPosition(monitor);
             int mw = Raylib.GetMonitorWidth(monitor), mh = Raylib.GetMonitorHeight(monitor);
@@ -86,13 +113,20 @@ internal sealed class GameWindow : IDisposable, Engine.Device.IScreenHost
             Log.Warn("the display connection was lost; saving and leaving");
             Tollimar.Engine.Hosting.EngineHost.Quit();
         });
-        Log.Info($"window open: {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()} pixels, "
+        Log.Info($"window open: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} pixels, desktop scale {DesktopScale().ToString("0.##", System.Globalization.CultureInfo.InvariantCulture)}, "
                  + (settings.Fps is null ? $"vsync at {(refresh > 0 ? refresh : 60)} Hz" : settings.Fps == 0 ? "unlimited frame rate" : $"{settings.Fps} fps"));
         return window;
     }
 
-    /// <summary>The framebuffer's size in real pixels.</summary>
-    public (int Width, int Height) FramebufferSize => (Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+    /// <summary>The framebuffer's size in real pixels: the window's size, as the window system last reported it.</summary>
+    public (int Width, int Height) FramebufferSize => (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+
+    /// <summary>The desktop's scale where the window is (1 unscaled, 2 at 200 %; from Xft.dpi on X11).</summary>
+    private static float DesktopScale()
+    {
+        var scale = Raylib.GetWindowScaleDPI();
+        return float.IsFinite(scale.Y) && scale.Y > 0 ? scale.Y : 1;
+    }
 
     public LetterboxLayout Layout
     {
@@ -103,45 +137,45 @@ internal sealed class GameWindow : IDisposable, Engine.Device.IScreenHost
         }
     }
 
-    /// <summary>Framebuffer pixels per window coordinate (above 1 on a scaled high-DPI desktop).</summary>
-    public Vector2 PixelRatio
-    {
-        get
-        {
-            int sw = Raylib.GetScreenWidth(), sh = Raylib.GetScreenHeight();
-            var (fw, fh) = FramebufferSize;
-            return new Vector2(sw > 0 ? fw / (float)sw : 1, sh > 0 ? fh / (float)sh : 1);
-        }
-    }
-
     /// <summary>
-    /// Gives the tracker what the mouse did since the last frame, in framebuffer pixels: every
-    /// event in order where the X server can be asked directly, else Raylib's once-a-frame reading.
+    /// Gives the tracker what the mouse did since the last frame, in window pixels: every event in
+    /// order where the X server can be asked directly, else Raylib's once-a-frame reading. Where the
+    /// pointer is afterwards (<see cref="Pointer"/>) comes from the same events.
     /// </summary>
     public void FeedPointer(PointerTracker tracker, LetterboxLayout layout)
     {
-        var ratio = PixelRatio;
         if (_x11 is not null)
         {
             _x11.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             _x11.Drain((kind, at) =>
             {
-                var p = at * ratio;
                 switch (kind)
                 {
-                    case Engine.Input.PointerEventKind.Press: tracker.Press(p, layout); break;
-                    case Engine.Input.PointerEventKind.Move: tracker.Move(p, layout); break;
-                    case Engine.Input.PointerEventKind.Release: tracker.Release(p, layout); break;
+                    case Engine.Input.PointerEventKind.Press: tracker.Press(at, layout); break;
+                    case Engine.Input.PointerEventKind.Move: tracker.Move(at, layout); break;
+                    case Engine.Input.PointerEventKind.Release: tracker.Release(at, layout); break;
                 }
             });
+            Pointer = _x11.Pointer;
             return;
         }
-        tracker.Update(Raylib.IsMouseButtonPressed(MouseButton.Left), Raylib.IsMouseButtonReleased(MouseButton.Left),
-            Raylib.GetMousePosition() * ratio, layout);
+        var mouse = Raylib.GetMousePosition();
+        tracker.Update(Raylib.IsMouseButtonPressed(MouseButton.Left), Raylib.IsMouseButtonReleased(MouseButton.Left), mouse, layout);
+        Pointer = Raylib.IsCursorOnScreen() ? mouse : null;
     }
 
-    /// <summary>The mouse's position in framebuffer pixels.</summary>
-    public Vector2 MousePixels => Raylib.GetMousePosition() * PixelRatio;
+    /// <summary>Where the mouse is over the window, in window pixels, as of the last <see cref="FeedPointer"/>; null when it is outside.</summary>
+    public Vector2? Pointer { get; private set; }
+
+    /// <summary>
+    /// Shows the pointing hand or the arrow over the window. On X11 the hand is made once and set on
+    /// the input overlay; Raylib's own call, the fallback, makes a new cursor every time it is asked.
+    /// </summary>
+    public void ShowHand(bool hand)
+    {
+        if (_x11 is not null && _x11.ShowHand(hand)) return;
+        Raylib.SetMouseCursor(hand ? MouseCursor.PointingHand : MouseCursor.Default);
+    }
 
     /// <summary>The window has the keyboard focus and is not minimised: the player is looking at it.</summary>
     public bool InForeground => Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();

@@ -1,25 +1,29 @@
 using System.Numerics;
-using Raylib_cs;
 
 namespace Tollimar.Desktop.Windowing;
 
 /// <summary>
 /// The mouse pointer's shape: a pointing hand over whatever a press would reach and that reacts to
-/// it (a button, an item, a thing in the room), the arrow elsewhere, and the arrow everywhere when
-/// the player switched the hand off. Set only when it changes.
+/// it (a button, an item, a thing in the room), the arrow elsewhere and outside the window, and the
+/// arrow everywhere when the player switched the hand off. The window is told only when it changes.
 /// </summary>
 internal sealed class PointerShape
 {
-    private MouseCursor _shown = MouseCursor.Default;
+    private readonly Action<bool> _show;
 
-    /// <param name="pointer">The mouse in framebuffer pixels.</param>
-    /// <param name="pressable">Whether a press at a point of the view (pixels, origin bottom left) would reach something that reacts.</param>
-    public void Update(Vector2 pointer, LetterboxLayout layout, bool handOn, Func<Vector2, bool> pressable)
+    /// <param name="show">Shows the hand (true) or the arrow (false) over the window.</param>
+    public PointerShape(Action<bool> show) => _show = show;
+
+    /// <summary>The hand is shown.</summary>
+    public bool Hand { get; private set; }
+
+    /// <param name="pointer">Where the pointer is over the window, in window pixels (the position presses are read from); null outside.</param>
+    /// <param name="reacts">Whether a press at a point of the view (pixels, origin bottom left) would reach something that reacts.</param>
+    public void Update(Vector2? pointer, LetterboxLayout layout, bool handOn, Func<Vector2, bool> reacts)
     {
-        var want = MouseCursor.Default;
-        if (handOn && layout.WindowToView(pointer) is { } view && pressable(view)) want = MouseCursor.PointingHand;
-        if (want == _shown) return;
-        _shown = want;
-        Raylib.SetMouseCursor(want);
+        bool want = handOn && pointer is { } at && layout.WindowToView(at) is { } view && reacts(view);
+        if (want == Hand) return;
+        Hand = want;
+        _show(want);
     }
 }

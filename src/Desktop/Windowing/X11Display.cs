@@ -17,8 +17,14 @@ internal static class X11Display
     private static IntPtr _previousHandler;
 
     /// <summary>Null when a display can be opened; otherwise why not, in words for the player.</summary>
-    public static string? WhyNotAvailable()
+    /// <param name="held">
+    /// The connection the check opened, left open for the caller to <see cref="Close"/> once the
+    /// window's own connection is made: an X server without clients may reset itself, refusing
+    /// new connections meanwhile, and the window's would come just then. Zero when none is open.
+    /// </param>
+    public static string? WhyNotAvailable(out IntPtr held)
     {
+        held = IntPtr.Zero;
         if (!OperatingSystem.IsLinux()) return null;
         var name = Environment.GetEnvironmentVariable("DISPLAY");
         if (string.IsNullOrEmpty(name))
@@ -38,8 +44,17 @@ internal static class X11Display
         }
         if (display == IntPtr.Zero)
             return $"cannot open the display \"{LogText.Outside(name, 100)}\" (no X server answers there); use --headless for scripted runs";
-        _ = XCloseDisplay(display);
+        held = display;
         return null;
+    }
+
+    /// <summary>The name of the display the window goes to, for messages.</summary>
+    public static string Name => LogText.Outside(Environment.GetEnvironmentVariable("DISPLAY") ?? "", 100);
+
+    /// <summary>Closes a connection <see cref="WhyNotAvailable"/> left open.</summary>
+    public static void Close(IntPtr held)
+    {
+        if (held != IntPtr.Zero) _ = XCloseDisplay(held);
     }
 
     /// <summary>Runs <paramref name="lost"/> when the X connection breaks; Xlib then ends the process.</summary>

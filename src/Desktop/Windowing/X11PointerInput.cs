@@ -18,11 +18,11 @@ internal sealed unsafe class X11PointerInput : IDisposable
 {
     private const string LibX11 = "libX11.so.6";
     private const int InputOnly = 2;
-    private const long ButtonPressMask = 1L << 2, ButtonReleaseMask = 1L << 3, PointerMotionMask = 1L << 6;
-    private const int ButtonPress = 4, ButtonRelease = 5, MotionNotify = 6;
+    private const long ButtonPressMask = 1L << 2, ButtonReleaseMask = 1L << 3, EnterWindowMask = 1L << 4, LeaveWindowMask = 1L << 5, PointerMotionMask = 1L << 6;
+    private const int ButtonPress = 4, ButtonRelease = 5, MotionNotify = 6, EnterNotify = 7, LeaveNotify = 8;
     private const int LeftButton = 1;
 
-    // XButtonEvent and XMotionEvent on 64-bit Linux: x and y sit after type, serial, send_event,
+    // XButtonEvent, XMotionEvent and XCrossingEvent on 64-bit Linux: x and y sit after type, serial, send_event,
     // display, window, root, subwindow and time; a button event's button number follows state.
     private const int OffsetX = 64, OffsetY = 68, OffsetButton = 84;
     private const int EventSize = 192; // sizeof(XEvent): 24 longs
@@ -32,6 +32,8 @@ internal sealed unsafe class X11PointerInput : IDisposable
     private IntPtr _display;
     private readonly nuint _window;
     private int _width, _height;
+    private nuint _hand;
+    private bool _noHand;
 
     private X11PointerInput(IntPtr display, nuint window, int width, int height)
     {
@@ -58,23 +60,27 @@ internal sealed unsafe class X11PointerInput : IDisposable
             return null;
         }
         if (display == IntPtr.Zero) return null;
+        // Errors are caught only around the setup, as the window library does around its own calls;
+        // the process keeps Xlib's own handler otherwise (which ends the process on any error).
+        var previous = XSetErrorHandler(&OnError);
+        // Other clients' windows come and go while the tree is searched: asking about one that has
+        // just gone is an error here, and the search goes on past it.
         nuint parent = FindOwnWindow(display, Environment.ProcessId);
+        _ = XSync(display, 0);
         if (parent == 0)
         {
+            XSetErrorHandler(previous);
             _ = XCloseDisplay(display);
             Log.Warn("the mouse is read once a frame (the game's window was not found on the X display)");
             return null;
         }
 
-        // Errors are caught only around the setup, as the window library does around its own calls;
-        // the process keeps Xlib's own handler otherwise.
         _lastError = 0;
-        var previous = XSetErrorHandler(&OnError);
         nuint window = XCreateWindow(display, parent, 0, 0, (uint)Math.Max(1, width), (uint)Math.Max(1, height), 0, 0, InputOnly, IntPtr.Zero, 0, IntPtr.Zero);
         // Xlib queues these requests and reports a failed one through the error handler during the
         // sync; a zero result means the request could not even be queued.
         var queued = window != 0
-            && XSelectInput(display, window, ButtonPressMask | ButtonReleaseMask | PointerMotionMask) != 0
+            && XSelectInput(display, window, ButtonPressMask | ButtonReleaseMask | EnterWindowMask | LeaveWindowMask | PointerMotionMask) != 0
             && XMapRaised(display, window) != 0;
         _ = XSync(display, 0);
         XSetErrorHandler(previous);
@@ -98,6 +104,9 @@ internal sealed unsafe class X11PointerInput : IDisposable
         _ = XFlush(_display);
     }
 
+    /// <summary>Where the pointer is over the window, in window pixels, after the events drained so far; null when it is outside.</summary>
+    public Vector2? Pointer { get; private set; }
+
     /// <summary>Hands over every left-button and motion event that has arrived, in order, in window pixels.</summary>
     public void Drain(Action<PointerEventKind, Vector2> onEvent)
     {
@@ -107,22 +116,74 @@ internal sealed unsafe class X11PointerInput : IDisposable
         {
             _ = XNextEvent(_display, ev); // blocks until an event is there, and XPending said one is
             int type = *(int*)ev;
-            if (type is not (ButtonPress or ButtonRelease or MotionNotify)) continue;
+            if (type is not (ButtonPress or ButtonRelease or MotionNotify or EnterNotify or LeaveNotify)) continue;
             var at = new Vector2(*(int*)(ev + OffsetX), *(int*)(ev + OffsetY));
-            if (type == MotionNotify)
+            // During a press the motion outside the window comes here too: the pointer is over the window only inside it.
+            Pointer = type != LeaveNotify && at.X >= 0 && at.Y >= 0 && at.X < _width && at.Y < _height ? at : null;
+            if (type is MotionNotify or EnterNotify)
             {
                 onEvent(PointerEventKind.Move, at);
                 continue;
             }
-            if (*(uint*)(ev + OffsetButton) != LeftButton) continue;
+            if (type == LeaveNotify || *(uint*)(ev + OffsetButton) != LeftButton) continue;
             onEvent(type == ButtonPress ? PointerEventKind.Press : PointerEventKind.Release, at);
         }
+    }
+
+    /// <summary>
+    /// Shows the pointing hand (or, with false, the window's own arrow) over the window. The hand
+    /// is made once, on its first use, and kept until the connection closes; false when it cannot
+    /// be made here (the caller then sets the shape another way).
+    /// </summary>
+    public bool ShowHand(bool hand)
+    {
+        if (_display == IntPtr.Zero || _noHand) return false;
+        if (hand)
+        {
+            if (_hand == 0) _hand = MakeHand(_display);
+            if (_hand == 0)
+            {
+                _noHand = true;
+                return false;
+            }
+            _ = XDefineCursor(_display, _window, _hand);
+        }
+        else
+        {
+            // Without a cursor of its own the overlay shows the game window's.
+            _ = XUndefineCursor(_display, _window);
+        }
+        _ = XFlush(_display);
+        return true;
+    }
+
+    // The desktop theme's hand where libXcursor has one, else the core font's.
+    private static nuint MakeHand(IntPtr display)
+    {
+        const uint FontHand = 60; // XC_hand2
+        try
+        {
+            foreach (var name in new[] { "pointer\0"u8.ToArray(), "hand2\0"u8.ToArray() })
+            {
+                fixed (byte* n = name)
+                {
+                    nuint themed = XcursorLibraryLoadCursor(display, n);
+                    if (themed != 0) return themed;
+                }
+            }
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // No libXcursor: the core font has a hand too.
+        }
+        return XCreateFontCursor(display, FontHand);
     }
 
     public void Dispose()
     {
         if (_display == IntPtr.Zero) return;
-        // Closing the connection frees the window too, whatever the first call answered.
+        // Closing the connection frees the window and the cursor too, whatever the first calls answered.
+        if (_hand != 0) _ = XFreeCursor(_display, _hand);
         _ = XDestroyWindow(_display, _window);
         _ = XCloseDisplay(_display);
         _display = IntPtr.Zero;
@@ -198,6 +259,11 @@ internal sealed unsafe class X11PointerInput : IDisposable
     [DllImport(LibX11)] private static extern int XSelectInput(IntPtr display, nuint window, long mask);
     [DllImport(LibX11)] private static extern int XMapRaised(IntPtr display, nuint window);
     [DllImport(LibX11)] private static extern int XResizeWindow(IntPtr display, nuint window, uint width, uint height);
+    [DllImport(LibX11)] private static extern nuint XCreateFontCursor(IntPtr display, uint shape);
+    [DllImport(LibX11)] private static extern int XDefineCursor(IntPtr display, nuint window, nuint cursor);
+    [DllImport(LibX11)] private static extern int XUndefineCursor(IntPtr display, nuint window);
+    [DllImport(LibX11)] private static extern int XFreeCursor(IntPtr display, nuint cursor);
+    [DllImport("libXcursor.so.1")] private static extern nuint XcursorLibraryLoadCursor(IntPtr display, byte* name);
     [DllImport(LibX11)] private static extern int XPending(IntPtr display);
     [DllImport(LibX11)] private static extern int XNextEvent(IntPtr display, byte* eventReturn);
     [DllImport(LibX11)] private static extern int XFlush(IntPtr display);

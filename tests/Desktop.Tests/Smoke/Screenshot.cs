@@ -3,7 +3,7 @@ using Tollimar.Desktop.Windowing;
 
 namespace Tollimar.Desktop.Tests.Smoke;
 
-/// <summary>A PNG the game saved, decoded, with the letterbox layout of the window it came from.</summary>
+/// <summary>A PNG the game saved (or a window's picture), decoded, with the letterbox layout of the window it came from.</summary>
 internal sealed class Screenshot
 {
     private readonly SKBitmap _bitmap;
@@ -13,6 +13,9 @@ internal sealed class Screenshot
         _bitmap = bitmap;
         Layout = LetterboxLayout.For(bitmap.Width, bitmap.Height);
     }
+
+    /// <summary>A picture taken another way (a window's pixels read from the X server).</summary>
+    public static Screenshot Of(SKBitmap bitmap) => new(bitmap);
 
     public static Screenshot Load(string path) =>
         new(SKBitmap.Decode(path) ?? throw new InvalidDataException($"{path} is not a picture"));

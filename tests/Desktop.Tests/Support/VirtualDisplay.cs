@@ -34,6 +34,15 @@ public sealed class VirtualDisplay : IDisposable
     {
         var existing = Environment.GetEnvironmentVariable("DISPLAY");
         if (!string.IsNullOrEmpty(existing)) return new VirtualDisplay(existing, null, null);
+        return StartOwn();
+    }
+
+    /// <summary>
+    /// A private Xvfb whatever DISPLAY says, for a test that changes the display itself (its
+    /// resources, say) and must not touch the session's.
+    /// </summary>
+    public static VirtualDisplay StartOwn()
+    {
         if (!OperatingSystem.IsLinux()) return new VirtualDisplay(null, null, "no DISPLAY, and Xvfb is only tried on Linux");
         string? xvfb = FindOnPath("Xvfb");
         if (xvfb is null) return new VirtualDisplay(null, null, "no DISPLAY and no Xvfb on PATH (apt-get install -y xvfb)");

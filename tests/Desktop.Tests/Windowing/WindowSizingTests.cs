@@ -14,4 +14,16 @@ public class WindowSizingTests
     {
         Assert.Equal((width, height), WindowSizing.Default(monitorHeight));
     }
+
+    [Theory]
+    [InlineData(2160, 2f, 1080, 1920)]   // a 4K monitor at 200 %: as large on screen as 540×960 unscaled
+    [InlineData(1440, 1.5f, 729, 1296)]  // 150 %, held to 90 % of the monitor
+    [InlineData(1024, 2f, 518, 921)]     // no room to grow
+    [InlineData(0, 2f, 1080, 1920)]      // monitor unknown
+    [InlineData(2160, 0f, 540, 960)]     // no scale reported: unscaled
+    [InlineData(2160, float.NaN, 540, 960)]
+    public void On_a_scaled_desktop_the_default_window_grows_by_the_scale(int monitorHeight, float scale, int width, int height)
+    {
+        Assert.Equal((width, height), WindowSizing.Default(monitorHeight, scale));
+    }
 }
