@@ -30,16 +30,20 @@ else
 fi
 
 # The native (AOT) build: it must build and play the first minutes headless, since trimming can
-# drop what the game finds by name (components, operations). About a minute; TOLLIMAR_SKIP_AOT=1 skips it.
+# drop what the game finds by name (components, operations), and the developer tools' reflection
+# (the inspector's sections, `expect field`, `call`) must work there as well: ahead-of-time code has
+# less metadata to read (XrayStage.drive). About a minute; TOLLIMAR_SKIP_AOT=1 skips it.
+aot_play() {
+  TOLLIMAR_ASSETS="$PWD/assets" "$work/aot/Tollimar" --headless --data-dir "$work/aot-data-$1" --drive "tests/Game.Tests/Drive/$1.drive" >>"$work/aot.log" 2>&1
+}
 if [ "${TOLLIMAR_SKIP_AOT:-}" = 1 ]; then
   echo "aot: skipped (TOLLIMAR_SKIP_AOT=1)"
   skipped=$((skipped + 1))
-elif scripts/publish-aot.sh "$work/aot" >"$work/aot.log" 2>&1 \
-  && TOLLIMAR_ASSETS="$PWD/assets" "$work/aot/Tollimar" --headless --data-dir "$work/aot-data" --drive tests/Game.Tests/Drive/FirstPlay.drive >>"$work/aot.log" 2>&1; then
-  echo "aot: the native build plays FirstPlay.drive headless"
+elif scripts/publish-aot.sh "$work/aot" >"$work/aot.log" 2>&1 && aot_play FirstPlay && aot_play XrayStage; then
+  echo "aot: the native build plays FirstPlay.drive and XrayStage.drive headless"
   passed=$((passed + 1))
 else
-  echo "aot: FAILED, the native build did not build or did not play FirstPlay.drive headless:"
+  echo "aot: FAILED, the native build did not build or did not play FirstPlay.drive and XrayStage.drive headless:"
   tail -n 30 "$work/aot.log"
   failed=$((failed + 1))
   status=1

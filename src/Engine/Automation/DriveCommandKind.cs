@@ -26,6 +26,7 @@ public enum DriveCommandKind
     ExpectLine,
     ExpectField,
     ExpectShown,
+    ExpectXray,
     WaitForActive,
     WaitForScene,
     WaitForLog,

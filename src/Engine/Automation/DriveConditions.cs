@@ -95,6 +95,22 @@ internal static class DriveConditions
         return $"expected a shown text containing {Quote(text)}, found {listed}";
     }
 
+    /// <summary>
+    /// Some line of the inspector's section <paramref name="section"/> (as <c>--dev</c> shows it at the
+    /// pointer: pointer, scene, the game's own sections, settings, log) contains <paramref name="text"/>.
+    /// </summary>
+    public static string? XrayHas(string section, string text)
+    {
+        var pointer = Camera.main.ScreenToWorldPoint(Tollimar.Engine.Input.Input.mousePosition);
+        var blocks = XrayReport.At(new System.Numerics.Vector2(pointer.X, pointer.Y)).Blocks;
+        var block = blocks.FirstOrDefault(b => b.Title == section);
+        if (block is null)
+            return $"expected the inspector's section {section} with a line containing {Quote(text)}, found no such section (shown: {string.Join(", ", blocks.Select(b => b.Title))})";
+        if (block.Lines.Any(l => l.Contains(text, StringComparison.Ordinal))) return null;
+        var listed = string.Join(", ", block.Lines.Take(MaxTextsListed).Select(Quote)) + (block.Lines.Count > MaxTextsListed ? $" and {block.Lines.Count - MaxTextsListed} more" : "");
+        return $"expected a line containing {Quote(text)} in the inspector's section {section}, found {listed}";
+    }
+
     /// <summary>The texts of the active, enabled text elements, in draw order.</summary>
     private static List<string> ShownTexts()
     {

@@ -83,7 +83,7 @@ internal static class DriveLineParser
 
     private static DriveCommand Expect(int line, string source, List<DriveToken> args)
     {
-        if (args.Count == 0) throw new FormatException("expected expect scene|active|inactive|text|pref|log|field|shown ...");
+        if (args.Count == 0) throw new FormatException("expected expect scene|active|inactive|text|pref|log|field|shown|xray ...");
         var what = Keyword(args[0]);
         var rest = args.Skip(1).ToList();
         DriveCommand Make(DriveCommandKind kind) => new(line, kind, source);
@@ -119,8 +119,11 @@ internal static class DriveLineParser
             case "shown":
                 Count(rest, 1, "expect shown \"text\"");
                 return Make(DriveCommandKind.ExpectShown) with { Subject = rest[0].Text };
+            case "xray":
+                Count(rest, 2, "expect xray SECTION \"text\"");
+                return Make(DriveCommandKind.ExpectXray) with { Subject = rest[0].Text, Other = rest[1].Text };
             default:
-                throw new FormatException($"unknown expectation '{args[0].Text}' (scene, active, inactive, text, pref, log, field, shown)");
+                throw new FormatException($"unknown expectation '{args[0].Text}' (scene, active, inactive, text, pref, log, field, shown, xray)");
         }
     }
 

@@ -116,6 +116,7 @@ internal sealed class DriveSession
         DriveCommandKind.ExpectLine => DriveConditions.LogHasLine(c.Subject),
         DriveCommandKind.ExpectField => DriveConditions.FieldIs(c.Subject, c.Other, (string)c.Argument!),
         DriveCommandKind.ExpectShown or DriveCommandKind.WaitForShown => DriveConditions.Shown(c.Subject),
+        DriveCommandKind.ExpectXray => DriveConditions.XrayHas(c.Subject, c.Other),
         _ => throw new InvalidOperationException($"{c.Kind} is not a condition"),
     };
 

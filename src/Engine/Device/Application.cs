@@ -6,7 +6,7 @@ namespace Tollimar.Engine.Device;
 
 /// <summary>
 /// What the game asks of the device: its language, the app's identity, the internet
-/// connection and the browser. Overrides and hooks let the command line, tests and
+/// connection, the browser and the file manager. Overrides and hooks let the command line, tests and
 /// headless runs decide instead of the machine.
 /// </summary>
 public static class Application
@@ -22,6 +22,7 @@ public static class Application
         public string? LanguageTag;
         public NetworkReachability? Reachability;
         public Func<string, bool>? UrlOpener;
+        public Func<string, bool>? FolderOpener;
     }
 
     private static Overrides Run => World.Current.Services.GetOrAdd<Overrides>();
@@ -86,6 +87,19 @@ public static class Application
     /// ("OpenURL refused: …") and ignored. Returns whether an opener was started.
     /// </summary>
     public static bool OpenURL(string url) => UrlLauncher.Open(url, UrlOpener);
+
+    /// <summary>Replaces the platform's file manager; it receives only the full path of one of the game's own folders. Belongs to the current run.</summary>
+    public static Func<string, bool>? FolderOpener
+    {
+        get => Run.FolderOpener;
+        set => Run.FolderOpener = value;
+    }
+
+    /// <summary>
+    /// Shows one of the game's own folders in the desktop's file manager (<see cref="GameFolders"/>);
+    /// no other folder can be opened. Returns whether a file manager was started.
+    /// </summary>
+    public static bool OpenFolder(GameFolder folder) => GameFolders.Open(folder, FolderOpener);
 
     internal static string VersionOf(Assembly? assembly)
     {

@@ -7,6 +7,12 @@ namespace Tollimar.Engine.Diagnostics;
 /// Public fields and properties as the inspector lists them, "name = value", with values written as
 /// <c>expect field</c> reads them (arrays and lists element by element), so what is seen can be pasted
 /// into a drive script.
+/// <para>
+/// Order: the fields first, then the properties, each sorted by name (ordinal, ignoring case, then
+/// exact). Reflection gives no declaration order that holds in every build: the order of
+/// <c>GetFields</c> is unspecified and the native (ahead-of-time) build has no metadata tokens, so
+/// the inspector lists members by name, the same way in the development and the players' build.
+/// </para>
 /// </summary>
 public static class XrayValues
 {
@@ -35,11 +41,14 @@ public static class XrayValues
 
     private static IEnumerable<string> Members(Type type, object? instance, BindingFlags flags)
     {
-        foreach (var f in type.GetFields(flags).Where(f => !f.IsLiteral).OrderBy(f => f.MetadataToken))
+        foreach (var f in ByName(type.GetFields(flags).Where(f => !f.IsLiteral)))
             yield return $"{f.Name} = {Read(() => f.GetValue(instance))}";
-        foreach (var p in type.GetProperties(flags).Where(p => p.GetMethod is { IsPublic: true } && p.GetIndexParameters().Length == 0).OrderBy(p => p.MetadataToken))
+        foreach (var p in ByName(type.GetProperties(flags).Where(p => p.GetMethod is { IsPublic: true } && p.GetIndexParameters().Length == 0)))
             yield return $"{p.Name} = {Read(() => p.GetValue(instance))}";
     }
+
+    private static IEnumerable<T> ByName<T>(IEnumerable<T> members) where T : MemberInfo
+        => members.OrderBy(m => m.Name, StringComparer.OrdinalIgnoreCase).ThenBy(m => m.Name, StringComparer.Ordinal);
 
     private static string Read(Func<object?> read)
     {

@@ -85,6 +85,16 @@ public sealed class LocalisedScenes : IDisposable
         return prompt!.GetComponentsInChildren<EngineText>();
     }
 
+    /// <summary>The title's About panel, opened as its button opens it, in <paramref name="language"/>.</summary>
+    public Tollimar.Game.screens.AboutPanel OpenAboutPanel(SystemLanguage language)
+    {
+        Open("Title", language);
+        var about = GameObject.Find("Canvas/AboutPanel")?.GetComponent<Tollimar.Game.screens.AboutPanel>();
+        Assert.NotNull(about);
+        about!.Open();
+        return about;
+    }
+
     /// <summary>
     /// The house ads' views (made in code) as they show in <paramref name="language"/>: banner, both
     /// medium rectangles, the interstitial, and the rewarded ad both while it counts down and once

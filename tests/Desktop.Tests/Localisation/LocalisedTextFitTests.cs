@@ -3,6 +3,7 @@ using Tollimar.Desktop.Text;
 using Tollimar.Engine.Device;
 using Tollimar.Engine.UI;
 using Tollimar.Game.localisation;
+using Tollimar.Game.screens;
 using EngineText = Tollimar.Engine.UI.Text;
 
 namespace Tollimar.Desktop.Tests.Localisation;
@@ -129,6 +130,44 @@ public sealed class LocalisedTextFitTests : IDisposable
 
         Assert.Equal(Game.screens.ProfileNotice.Keys.Length, seen.Count);
         Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
+    [Theory]
+    [MemberData(nameof(Languages))]
+    public void TheAboutPanelFitsItsCard(SystemLanguage language)
+    {
+        var about = _scenes.OpenAboutPanel(language);
+        var faults = new List<string>();
+        // Besides this run's folders, long ones of other players' machines, shortened as the panel shortens them.
+        about.LogPath!.text = AboutPanel.Shorten("/home/Marie-Christine Bergström/Spiele/Daten/tollimar", AboutPanel.PathWidth);
+        about.CachePath!.text = AboutPanel.Shorten("/home/たなか/ゲーム/キャッシュ/とりまー/tollimar", AboutPanel.PathWidth);
+        foreach (var text in about.GetComponentsInChildren<EngineText>())
+            foreach (var fault in Faults(text))
+                faults.Add($"{text.transform.GetPath()} \"{text.text}\" ({text.fontSize}): {fault}");
+
+        // The card's parts stand inside it and clear of each other.
+        var card = about.transform.Find("Card")!;
+        var half = card.sizeDelta / 2;
+        var parts = Enumerable.Range(0, card.childCount).Select(card.GetChild).Where(c => c.gameObject.activeSelf).ToList();
+        foreach (var part in parts)
+        {
+            var (min, max) = Box(part);
+            if (min.X < -half.X || min.Y < -half.Y || max.X > half.X || max.Y > half.Y) faults.Add($"{part.name} reaches outside the card");
+        }
+        for (var i = 0; i < parts.Count; i++)
+            for (var j = i + 1; j < parts.Count; j++)
+            {
+                var (a0, a1) = Box(parts[i]);
+                var (b0, b1) = Box(parts[j]);
+                if (a0.X < b1.X && b0.X < a1.X && a0.Y < b1.Y && b0.Y < a1.Y) faults.Add($"{parts[i].name} and {parts[j].name} overlap");
+            }
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
+    private static (System.Numerics.Vector2 Min, System.Numerics.Vector2 Max) Box(Tollimar.Engine.Core.Transform t)
+    {
+        var centre = new System.Numerics.Vector2(t.localPosition.X, t.localPosition.Y);
+        return (centre - t.sizeDelta / 2, centre + t.sizeDelta / 2);
     }
 
     [Fact]

@@ -95,6 +95,10 @@ public sealed class DriveRunnerTests : EngineFixture, IDisposable
         { "expect field DriveProbe.items[3] Neko", 1, "DriveProbe.items has 3 element(s); there is no element 3" },
         { "expect field DriveProbe.stage[0] F", 1, "DriveProbe.stage is no array or list" },
         { "expect field DriveProbe.items[x] F", 1, "an element is named by its index from 0" },
+        // the inspector's sections
+        { "expect xray scene \"Room\"\nexpect xray settings \"(none stored)\"", null, "" },
+        { "expect xray scene \"Hall\"", 1, "expected a line containing \"Hall\" in the inspector's section scene, found \"Room  t=" },
+        { "expect xray stage \"x\"", 1, "found no such section (shown: pointer, scene, settings, log)" },
         // language
         { "lang ja\nexpect log \"language ja\"\nexpect scene Room\nlang ja", null, "" },
         { "call DriveProbe.Nope", 1, "DriveProbe has no public operation Nope" },

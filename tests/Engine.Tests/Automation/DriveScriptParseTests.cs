@@ -29,6 +29,7 @@ public sealed class DriveScriptParseTests
     [InlineData("expect colour Cat", "unknown expectation 'colour'")]
     [InlineData("expect text Label", "expected expect text OBJECT \"text\"")]
     [InlineData("expect field Probe.hits", "expected expect field Component.Member VALUE")]
+    [InlineData("expect xray stage", "expected expect xray SECTION \"text\"")]
     [InlineData("waitfor scene", "expected waitfor scene NAME [SECONDS]")]
     [InlineData("waitfor scene Title soon", "found 'soon'")]
     [InlineData("waitfor dawn", "unknown waitfor 'dawn'")]

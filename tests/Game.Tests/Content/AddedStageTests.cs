@@ -86,7 +86,7 @@ public sealed class AddedStageTests : GameFixture, IDisposable
         Host.Tap(button);
         Assert.True(IsActive("CanvasBg/StageHako"));
         Assert.Equal("Stage/Hako/Preview", GameObject.Find("CanvasBg/StageHako/View/Picture")!.GetComponent<Image>()!.sprite!.resourcePath);
-        Assert.Equal($"Stage {number}  ·  tap it again to play", GameObject.Find("CanvasBg/StageHako/Caption")!.GetComponent<Text>()!.text);
+        Assert.Equal($"Stage {number}  ·  click it again to play", GameObject.Find("CanvasBg/StageHako/Caption")!.GetComponent<Text>()!.text);
         Host.Tap(button);
         Assert.True(Host.RunUntil(() => Scene == "Main" && !SceneFader.IsFading, 3f));
         Assert.Equal(index, GameManager.StageNum);

@@ -41,7 +41,7 @@ public sealed class StageSelectLayoutTests : GameFixture
         foreach (var stage in StageManifest.Current.Stages)
         {
             var preview = frame.Find("Stage" + stage.Key)!;
-            Assert.Equal($"Stage {stage.Number}  ·  tap it again to play", preview.Find("Caption")!.GetComponent<Text>()!.text);
+            Assert.Equal($"Stage {stage.Number}  ·  click it again to play", preview.Find("Caption")!.GetComponent<Text>()!.text);
             var picture = preview.Find("View/Picture")?.GetComponent<Image>();
             if (stage.PreviewIsScene) Assert.True(picture is null && preview.Find("View")!.childCount > 0, stage.Key + ": its pieces stand in the View");
             else Assert.Equal(stage.Preview, picture!.sprite!.resourcePath);

@@ -100,9 +100,11 @@ public sealed class SceneTextsTests : LocalisationFixture
     {
         // Developer controls, the game's name, stage numbers, counters ("0/5") and texts that code writes are not
         // scene translations; nor are the single-letter key caps of a puzzle that code steps through (its answer is
-        // the same everywhere), nor sums written in figures (a quiz's "1 + 1 = ?" reads the same in every language).
+        // the same everywhere), nor sums written in figures (a quiz's "1 + 1 = ?" reads the same in every language),
+        // nor the About panel's list of the package's parts and their licences (names, the same in every language).
         static bool Exempt(Text t) =>
             t.transform.GetPath().Contains("DevControls") || t.text is "Tollimar" or ""
+            || t.transform.GetPath().EndsWith("AboutPanel/Card/Licences", StringComparison.Ordinal)
             || t.text.Any(char.IsAsciiDigit) && t.text.All(c => char.IsAsciiDigit(c) || c is '+' or '=' or '?' or ' ' or '/')
             || t.GetComponent<screens.CompRate>() is not null
             || t.text is [var letter] && char.IsAsciiLetterUpper(letter);
