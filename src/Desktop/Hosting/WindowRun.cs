@@ -43,6 +43,10 @@ internal static class WindowRun
         string iconPath = Path.Combine(Assets.Root, "icon", "tollimar-icon.svg");
         var icon = Task.Run(() => File.Exists(iconPath) ? WindowIcon.Rasterize(iconPath) : Array.Empty<RasterImage>());
         var fontsLoading = Task.Run(() => new FontLibrary(Assets.FontsDir));
+        // The sound device opens on a worker too (a real one takes some milliseconds); its sounds
+        // are read from the disk cache or rendered after the first frame.
+        string soundCache = Path.Combine(Path.GetDirectoryName(Startup.SpriteCacheFolder(options.DataDir))!, "sounds");
+        var audioOpening = Task.Run(() => RaylibAudioDevice.TryOpen(new ClipSamples(cacheFolder: soundCache)));
         try
         {
             window = GameWindow.Open(new WindowSettings(options.Fps, options.WindowSize, options.Verbose, WindowMemory.Load()));
@@ -50,7 +54,7 @@ internal static class WindowRun
             report.WindowOpenMs = (DateTime.UtcNow - processStart).TotalMilliseconds;
             LoadingScreen.Draw(window, null); // the window shows the game's background at once, not garbage
 
-            audio = RaylibAudioDevice.TryOpen(new ClipSamples());
+            audio = audioOpening.Result;
             if (audio is not null) AudioSystem.Device = audio;
 
             fonts = fontsLoading.Result;
@@ -78,7 +82,7 @@ internal static class WindowRun
                 prepared += prep.Total;
                 return LoadingScreen.Wait(window, () => prep.Progress, prep.Work, () => session.StopRequested, feedSound);
             }
-            if (!Prepare(Startup.AllSounds())) return 0; // closed while loading
+            if (!Prepare(Array.Empty<AudioClip>())) return 0; // closed while loading
             // The start-up scene hands over to the title in its first frame: step it undrawn and make
             // the title's art too, so the first frame shown is the title, complete.
             for (int i = 0; i < 3 && session.StepUndrawn(); i++)
@@ -91,6 +95,8 @@ internal static class WindowRun
             // The icon goes to the window once the first frame is shown and its rasters are ready:
             // the first picture need not wait for either.
             session.SetIconWhenReady(icon);
+            // Every sound the game has, on a worker from now on: a voice asked for meanwhile starts when its sound is ready.
+            audio?.PreloadLater(Startup.AllSounds());
 
             if (options.BenchReportFile is { } reportFile)
             {
@@ -119,15 +125,30 @@ internal static class WindowRun
             textureCache?.Clear();
             // New rasters are written to the disk cache on a worker; let the next start find them.
             sprites?.FlushDiskWrites(TimeSpan.FromSeconds(2));
+            // A device still opening when the run ends early is waited for, so it is closed too.
+            audio ??= WaitedResult(audioOpening);
             if (audio is not null)
             {
                 AudioSystem.Device = new SilentAudioDevice();
+                audio.FlushDiskWrites(TimeSpan.FromSeconds(1));
                 audio.Dispose();
             }
             fonts ??= fontsLoading.IsCompletedSuccessfully ? fontsLoading.Result : null;
             fonts?.Dispose();
             if (window is not null) WindowMemory.Save(window.Placement); // written with the settings as the run ends
             window?.Dispose();
+        }
+    }
+
+    private static T? WaitedResult<T>(Task<T?> task) where T : class
+    {
+        try
+        {
+            return task.Wait(TimeSpan.FromSeconds(5)) ? task.Result : null;
+        }
+        catch (AggregateException)
+        {
+            return null;
         }
     }
 
