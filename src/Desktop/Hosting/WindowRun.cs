@@ -28,6 +28,7 @@ internal static class WindowRun
 
     public static int Run(LaunchOptions options)
     {
+        NativeHeap.LimitArenas();
         Startup.StartEngine(options);
         using var signals = new QuitSignals();
         var processStart = Process.GetCurrentProcess().StartTime.ToUniversalTime();

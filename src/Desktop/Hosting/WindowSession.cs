@@ -126,6 +126,8 @@ internal sealed class WindowSession
             // Texts made ahead that no frame took (switched off meanwhile, say) are not kept.
             _renderer.Textures.Prepared.Clear();
             _preparing = null;
+            // The scene's art is made and on the card: what the workers freed goes back to the system.
+            Task.Run(NativeHeap.Trim);
         }
         // Under a fade, what is not ready yet waits for its worker (and uploads are spread over the frames).
         _renderer.Textures.BeginFrame(SceneFader.IsFading, FadeUploadBytesPerFrame);
