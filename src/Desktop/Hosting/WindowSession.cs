@@ -76,7 +76,10 @@ internal sealed class WindowSession
         try
         {
             var textures = _renderer.Textures;
-            _preparing = ScenePreparer.Start(DrawList.Build(), new ViewMapping(layout, Camera.main), textures, textures.Sprites, null,
+            // What is shown, and what waits hidden to be shown at a click (the stage selection's previews).
+            var items = DrawList.Build();
+            items.AddRange(DrawList.BuildHidden());
+            _preparing = ScenePreparer.Start(items, new ViewMapping(layout, Camera.main), textures, textures.Sprites, null,
                 Array.Empty<Engine.Audio.AudioClip>(), FadeWorkers);
         }
         catch (Exception e)
