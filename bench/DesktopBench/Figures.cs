@@ -19,6 +19,8 @@ internal static class Figures
         table.Ratio("start to first title frame, empty cache, no sound device (ms)", bareStart, Stat.Of(Get("start-empty").Select(x => x.StartToFirstFrameMs("Title"))), 1.4);
         table.Ratio("start to first title frame, warm cache, sound device (ms)", bareStartSound, Stat.Of(Get("start-warm-sound").Select(x => x.StartToFirstFrameMs("Title"))), 1.2);
 
+        if (!r.ContainsKey("bare-fast")) return; // --start-only
+
         // Room changes on a new player's path, empty cache.
         var bareFrame = Stat.Of(bareFast.Select(x => Stat.MedianOf(x.Frames.Skip(idleWarmUp).Select(f => f.CostMs))));
         var bareGameUnpaced = Stat.Of(bareFast.Select(x => Stat.MedianOf(x.Frames.Skip(idleWarmUp).Select(f => f.GameMs))));

@@ -17,7 +17,7 @@ namespace Tollimar.Bench.DesktopBench;
 /// resident memory) and each scene's peak resident memory; this program prints each figure as
 /// median (min–max) over the rounds, its ratio to the bare window and whether its goal is met.
 /// Exit status: 0 when every goal is met, 3 when one is not, 1 when the benchmark could not run.
-/// Usage: dotnet run -c Release --project bench/DesktopBench [-- --runs N --game jit|aot --no-whole-game]
+/// Usage: dotnet run -c Release --project bench/DesktopBench [-- --runs N --game jit|aot --no-whole-game --start-only]
 /// </summary>
 internal static class Program
 {
@@ -27,12 +27,13 @@ internal static class Program
     {
         int runs = 5;
         string? gameKind = null;
-        bool wholeGame = true;
+        bool wholeGame = true, startOnly = false;
         for (int i = 0; i < args.Length; i++)
         {
             if (args[i] == "--runs" && i + 1 < args.Length) runs = int.Parse(args[++i], CultureInfo.InvariantCulture);
             else if (args[i] == "--game" && i + 1 < args.Length) gameKind = args[++i];
             else if (args[i] == "--no-whole-game") wholeGame = false;
+            else if (args[i] == "--start-only") { startOnly = true; wholeGame = false; }
             else { Console.Error.WriteLine($"DesktopBench: unknown option {args[i]}"); return 1; }
         }
 
@@ -81,6 +82,7 @@ internal static class Program
                 Add("start-warm-sound", child.Run(Common(true, "--bench-frames", frames), "start, warm cache, sound device", sound: true));
                 Add("bare", child.Run(Bare(false), "bare", sound: false));
                 Add("start-empty", child.Run(Common(false, "--bench-frames", frames), "start, empty cache", sound: false));
+                if (startOnly) continue;
                 Add("bare-fast", child.Run(Bare(false, paced: false), "bare, unpaced", sound: false));
                 Add("rooms-empty", child.Run(Common(false, "--drive", Path.Combine(drives, "Rooms.drive")), "rooms, empty cache", sound: true));
                 Add("tour", child.Run(Common(true, "--drive", Path.Combine(drives, "AllRooms.drive")), "all twenty rooms", sound: true, environment: noAds));

@@ -8,7 +8,10 @@ namespace Tollimar.Desktop.Audio;
 /// The sound card through Raylib. One-shots overlap (each clip keeps up to
 /// <see cref="NativeClip.MaxOverlap"/> copies); <see cref="Play"/> starts a stream of its own whose
 /// volume can change at any time and which loops seamlessly when asked. Samples come from the
-/// synthesiser, rendered at first use or ahead of time by <see cref="Preload"/>.
+/// synthesiser (or its disk cache), rendered ahead of time on workers (<see cref="Preload"/>,
+/// <see cref="PreloadLater"/>); a voice whose samples are not ready yet starts once they are, so
+/// the music on the first screen never holds up its first frame. A one-shot not rendered yet is
+/// rendered at once: a click sound must not come late.
 /// <see cref="Update"/> must run once a frame to keep the streams fed. Used on the main thread,
 /// except <see cref="Preload"/>, which only renders samples.
 /// </summary>
@@ -47,6 +50,12 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
     /// <summary>Renders the clips' samples now (the loading screen calls this on a worker).</summary>
     public void Preload(IEnumerable<AudioClip> clips) => _samples.Preload(clips);
 
+    /// <summary>Renders the clips' samples on a worker, one after another, without waiting.</summary>
+    public Task PreloadLater(IEnumerable<AudioClip> clips) => _samples.PreloadLater(clips);
+
+    /// <summary>Waits up to <paramref name="timeout"/> for new renderings still being written to the disk cache.</summary>
+    public bool FlushDiskWrites(TimeSpan timeout) => _samples.FlushDiskWrites(timeout);
+
     public void PlayOneShot(AudioClip clip, float volume)
     {
         if (_disposed) return;
@@ -55,35 +64,57 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
 
     public object? Play(AudioClip clip, float volume, bool loop)
     {
-        if (_disposed) return null;
-        var native = Native(clip);
-        if (native is null) return null;
+        if (_disposed || clip.FilePath is null) return null;
+        var voice = new MusicVoice(clip, loop) { Volume = Math.Clamp(volume, 0, 1) };
+        if (!_samples.IsReady(clip))
+        {
+            _samples.RenderLater(clip);
+            _streams.Add(voice);
+            return voice;
+        }
+        if (!Open(voice)) return null;
+        _streams.Add(voice);
+        return voice;
+    }
+
+    /// <summary>Opens the voice's stream from its rendered samples and starts it; false (the voice closed) when the clip has none.</summary>
+    private bool Open(MusicVoice voice)
+    {
+        var native = Native(voice.Source);
+        if (native is null)
+        {
+            voice.Closed = true;
+            return false;
+        }
         var stream = native.OpenStream();
         if (!Raylib.IsMusicValid(stream))
         {
-            Log.Error($"sound {clip.name} cannot be streamed");
-            return null;
+            Log.Error($"sound {voice.Source.name} cannot be streamed");
+            voice.Closed = true;
+            return false;
         }
-        stream.Looping = loop;
-        var voice = new MusicVoice(native, stream, loop) { Volume = Math.Clamp(volume, 0, 1) };
+        stream.Looping = voice.Loop;
+        voice.Clip = native;
+        voice.Stream = stream;
+        voice.Opened = true;
         Raylib.SetMusicVolume(stream, Level(voice));
         Raylib.PlayMusicStream(stream);
-        if (loop && _musicPaused) Raylib.PauseMusicStream(stream);
-        _streams.Add(voice);
-        return voice;
+        if (voice.Loop && _musicPaused) Raylib.PauseMusicStream(stream);
+        return true;
     }
 
     public void SetVolume(object voice, float volume)
     {
         if (voice is not MusicVoice { Closed: false } v) return;
         v.Volume = Math.Clamp(volume, 0, 1);
-        Raylib.SetMusicVolume(v.Stream, Level(v));
+        if (v.Opened) Raylib.SetMusicVolume(v.Stream, Level(v));
     }
 
     public void SetLevels(AudioLevels levels)
     {
         _levels = levels.Clamped();
-        foreach (var v in _streams) Raylib.SetMusicVolume(v.Stream, Level(v));
+        foreach (var v in _streams)
+            if (v.Opened) Raylib.SetMusicVolume(v.Stream, Level(v));
     }
 
     public void SetMusicPaused(bool paused)
@@ -92,7 +123,7 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
         _musicPaused = paused;
         foreach (var v in _streams)
         {
-            if (!v.Loop) continue;
+            if (!v.Loop || !v.Opened) continue;
             if (paused) Raylib.PauseMusicStream(v.Stream);
             else Raylib.ResumeMusicStream(v.Stream);
         }
@@ -106,14 +137,20 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
         if (voice is MusicVoice v) Close(v);
     }
 
-    // A held music voice counts as playing: it goes on where it stopped.
-    public bool IsPlaying(object voice) => voice is MusicVoice { Closed: false } v && (Raylib.IsMusicStreamPlaying(v.Stream) || (v.Loop && _musicPaused));
+    // A held music voice counts as playing: it goes on where it stopped; so does one waiting for its samples.
+    public bool IsPlaying(object voice) =>
+        voice is MusicVoice { Closed: false } v && (!v.Opened || Raylib.IsMusicStreamPlaying(v.Stream) || (v.Loop && _musicPaused));
 
-    /// <summary>Feeds every stream; a stream that played to its end without looping is closed.</summary>
+    /// <summary>Starts the voices whose samples have come, feeds every stream; a stream that played to its end without looping is closed.</summary>
     public void Update()
     {
         foreach (var v in _streams.ToArray())
         {
+            if (!v.Opened)
+            {
+                if (_samples.IsReady(v.Source) && !Open(v)) _streams.Remove(v);
+                continue;
+            }
             Raylib.UpdateMusicStream(v.Stream);
             if (!v.Loop && !Raylib.IsMusicStreamPlaying(v.Stream)) Close(v);
         }
@@ -150,8 +187,11 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
     {
         if (v.Closed) return;
         v.Closed = true;
-        Raylib.StopMusicStream(v.Stream);
-        Raylib.UnloadMusicStream(v.Stream);
+        if (v.Opened)
+        {
+            Raylib.StopMusicStream(v.Stream);
+            Raylib.UnloadMusicStream(v.Stream);
+        }
         _streams.Remove(v);
     }
 }

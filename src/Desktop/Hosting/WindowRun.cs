@@ -39,6 +39,7 @@ internal static class WindowRun
     private static int Run(LaunchOptions options, StartupWorkers workers, out string? recordFault)
     {
         recordFault = null;
+        NativeHeap.LimitArenas();
         Startup.StartEngine(options);
         using var signals = new QuitSignals();
         var processStart = Process.GetCurrentProcess().StartTime.ToUniversalTime();
@@ -54,16 +55,18 @@ internal static class WindowRun
         string iconPath = Path.Combine(Assets.Root, "icon", "tollimar-icon.svg");
         var icon = workers.Start(_ => File.Exists(iconPath) ? WindowIcon.Rasterize(iconPath) : Array.Empty<RasterImage>());
         var fontsLoading = workers.Start(_ => new FontLibrary(Assets.FontsDir));
+        string soundCache = Path.Combine(Path.GetDirectoryName(Startup.SpriteCacheFolder(options.DataDir))!, "sounds");
+        Task<RaylibAudioDevice?>? audioOpening = null;
         try
         {
             window = GameWindow.Open(new WindowSettings(options.Fps, options.WindowSize, options.Verbose, WindowMemory.Load()));
             Engine.Device.Screen.Host = window;
             report.WindowOpenMs = (DateTime.UtcNow - processStart).TotalMilliseconds;
             LoadingScreen.Draw(window, null); // the window shows the game's background at once, not garbage
-
-            audio = RaylibAudioDevice.TryOpen(new ClipSamples(), options.Verbose);
-            if (audio is not null) AudioSystem.Device = audio;
-
+            // The sound device opens on a worker while the renderer is set up (a real one takes some
+            // milliseconds; not beside the window's own opening, whose messages it would silence); its
+            // sounds are read from the disk cache or rendered after the first frame.
+            audioOpening = workers.Start(_ => RaylibAudioDevice.TryOpen(new ClipSamples(cacheFolder: soundCache), options.Verbose));
             fonts = fontsLoading.Result;
             var svg = new SvgRasterizer();
             Engine.Resources.PictureDecoding.Decoder = svg.DecodeToFit;
@@ -72,6 +75,9 @@ internal static class WindowRun
             textureCache = new GpuTextureCache(surface);
             var textures = new ItemTextures(textureCache, sprites, new TextRasterizer(fonts), svg);
             var renderer = new SceneRenderer(surface, textures);
+            // The device is in place before the first scene, whose music starts as it loads.
+            audio = audioOpening.Result;
+            if (audio is not null) AudioSystem.Device = audio;
             var session = new WindowSession(window, surface, renderer, audio, signals);
             if (options.Developer) session.Xray = new Xray.XrayOverlay(GameWindow.CopyToClipboard);
             var frames = options.BenchReportFile is null ? null : new FrameRecorder();
@@ -89,7 +95,7 @@ internal static class WindowRun
                 prepared += prep.Total;
                 return LoadingScreen.Wait(window, () => prep.Progress, prep.Work, () => session.StopRequested, feedSound);
             }
-            if (!Prepare(Startup.AllSounds())) return 0; // closed while loading
+            if (!Prepare(Array.Empty<AudioClip>())) return 0; // closed while loading
             // The start-up scene hands over to the title in its first frame: step it undrawn and make
             // the title's art too, so the first frame shown is the title, complete.
             for (int i = 0; i < 3 && session.StepUndrawn(); i++)
@@ -102,6 +108,8 @@ internal static class WindowRun
             // The icon goes to the window once the first frame is shown and its rasters are ready:
             // the first picture need not wait for either.
             session.SetIconWhenReady(icon);
+            // Every sound the game has, on a worker from now on: a voice asked for meanwhile starts when its sound is ready.
+            audio?.PreloadLater(Startup.AllSounds());
 
             if (options.BenchReportFile is { } reportFile)
             {
@@ -137,9 +145,12 @@ internal static class WindowRun
             textureCache?.Clear();
             // New rasters are written to the disk cache on a worker; let the next start find them.
             sprites?.FlushDiskWrites(TimeSpan.FromSeconds(2));
+            // A device still opening when the run ends early is waited for, so it is closed too.
+            if (audioOpening is not null) audio ??= WaitedResult(audioOpening);
             if (audio is not null)
             {
                 AudioSystem.Device = new SilentAudioDevice();
+                audio.FlushDiskWrites(TimeSpan.FromSeconds(1));
                 audio.Dispose();
             }
             // The fonts may still be loading when the window could not open: wait for them, then let them go.
@@ -148,6 +159,18 @@ internal static class WindowRun
             fonts?.Dispose();
             if (window is not null) WindowMemory.Save(window.Placement); // written with the settings as the run ends
             window?.Dispose();
+        }
+    }
+
+    private static T? WaitedResult<T>(Task<T?> task) where T : class
+    {
+        try
+        {
+            return task.Wait(TimeSpan.FromSeconds(5)) ? task.Result : null;
+        }
+        catch (AggregateException)
+        {
+            return null;
         }
     }
 

@@ -77,7 +77,10 @@ internal sealed class WindowSession
         try
         {
             var textures = _renderer.Textures;
-            _preparing = ScenePreparer.Start(DrawList.Build(), new ViewMapping(layout, Camera.main), textures, textures.Sprites, null,
+            // What is shown, and what waits hidden to be shown at a click (the stage selection's previews).
+            var items = DrawList.Build();
+            items.AddRange(DrawList.BuildHidden());
+            _preparing = ScenePreparer.Start(items, new ViewMapping(layout, Camera.main), textures, textures.Sprites, null,
                 Array.Empty<Engine.Audio.AudioClip>(), FadeWorkers);
         }
         catch (Exception e)
@@ -127,6 +130,8 @@ internal sealed class WindowSession
             // Texts made ahead that no frame took (switched off meanwhile, say) are not kept.
             _renderer.Textures.Prepared.Clear();
             _preparing = null;
+            // The scene's art is made and on the card: what the workers freed goes back to the system.
+            Task.Run(NativeHeap.Trim);
         }
         // Under a fade, what is not ready yet waits for its worker (and uploads are spread over the frames).
         _renderer.Textures.BeginFrame(SceneFader.IsFading, FadeUploadBytesPerFrame);

@@ -3,7 +3,8 @@ namespace Tollimar.Desktop.Rendering;
 /// <summary>
 /// The textures on the graphics card, by what they show: a key names a picture at a scale
 /// (a sprite file and scale step, a downloaded picture, a text element's version and scale).
-/// Keys that resolve to the very same raster share one texture. A texture is freed once none
+/// Keys that resolve to the very same raster share one texture (the raster is known weakly: the
+/// card's copy is what is kept, the raster goes once its maker lets it go). A texture is freed once none
 /// of its keys has been drawn for <see cref="IdleSeconds"/>, and the least recently drawn go
 /// first while the total is over the byte budget, so a scene change or a resize does not leave
 /// the old textures behind.
@@ -14,9 +15,11 @@ public sealed class GpuTextureCache
     {
         public GpuTexture Texture { get; } = texture;
 
-        /// <summary>The raster uploaded, kept only where other keys may bring the same one (sprite steps); null once let go.</summary>
-        public RasterImage? Source { get; } = source;
+        /// <summary>The raster uploaded, where other keys may bring the same one (sprite steps); held weakly, so it does not outlive its maker's use.</summary>
+        public WeakReference<RasterImage>? Source { get; } = source is null ? null : new WeakReference<RasterImage>(source);
         public int Keys { get; set; }
+
+        public bool Shows(RasterImage image) => Source is not null && Source.TryGetTarget(out var s) && ReferenceEquals(s, image);
     }
 
     private sealed class KeyEntry(Slot slot, double lastUsed)
@@ -36,7 +39,7 @@ public sealed class GpuTextureCache
 
     private readonly IDrawSurface _surface;
     private readonly Dictionary<object, KeyEntry> _byKey = new();
-    private readonly Dictionary<RasterImage, Slot> _bySource = new(ReferenceEqualityComparer.Instance);
+    private readonly System.Runtime.CompilerServices.ConditionalWeakTable<RasterImage, Slot> _bySource = new();
     private readonly HashSet<Slot> _slots = new();
     private long _bytes;
 
@@ -82,7 +85,7 @@ public sealed class GpuTextureCache
     {
         if (_byKey.TryGetValue(key, out var existing))
         {
-            if (ReferenceEquals(existing.Slot.Source, image))
+            if (existing.Slot.Shows(image))
             {
                 existing.LastUsed = now;
                 return existing.Slot.Texture;
@@ -92,7 +95,7 @@ public sealed class GpuTextureCache
         if (!keepRaster || !_bySource.TryGetValue(image, out var slot))
         {
             slot = new Slot(_surface.Upload(image), keepRaster ? image : null);
-            if (keepRaster) _bySource[image] = slot;
+            if (keepRaster) _bySource.AddOrUpdate(image, slot);
             _slots.Add(slot);
             _bytes += slot.Texture.Bytes;
             Uploads++;
@@ -131,7 +134,7 @@ public sealed class GpuTextureCache
         _byKey.Remove(key);
         var slot = entry.Slot;
         if (--slot.Keys > 0) return;
-        if (slot.Source is not null) _bySource.Remove(slot.Source);
+        if (slot.Source is not null && slot.Source.TryGetTarget(out var source)) _bySource.Remove(source);
         _slots.Remove(slot);
         _bytes -= slot.Texture.Bytes;
         _surface.Release(slot.Texture);

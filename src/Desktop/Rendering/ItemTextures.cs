@@ -71,14 +71,14 @@ public sealed class ItemTextures
         if (_cache.TryGet(key, now, out var texture)) return texture;
         if (Deferring)
         {
-            if (_sprites.TryGetReady(sprite.FilePath, scale, out var ready)) return Allow(ready) ? _cache.Add(key, ready, now) : Defer();
+            if (_sprites.TryGetReady(sprite.FilePath, scale, out var ready)) return Allow(ready) ? Upload(key, ready, now) : Defer();
             string path = sprite.FilePath;
             MakeInBackground(key, () => _sprites.Get(path, scale));
             return Defer();
         }
         try
         {
-            return _cache.Add(key, _sprites.Get(sprite.FilePath, scale), now);
+            return Upload(key, _sprites.Get(sprite.FilePath, scale), now);
         }
         catch (Exception e) when (e is SpriteRasterException or IOException or UnauthorizedAccessException or ArgumentException)
         {
@@ -86,6 +86,14 @@ public sealed class ItemTextures
             Log.Error($"sprite {sprite.resourcePath} cannot be drawn, showing a placeholder: {e.Message}");
             return Placeholder(now);
         }
+    }
+
+    /// <summary>Puts a sprite's raster on the card; from then on the card's copy is the one kept.</summary>
+    private GpuTexture Upload(SpriteTextureKey key, RasterImage raster, double now)
+    {
+        var texture = _cache.Add(key, raster, now);
+        _sprites.Release(raster);
+        return texture;
     }
 
     public GpuTexture Picture(Texture2D picture, double now)

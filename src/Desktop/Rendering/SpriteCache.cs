@@ -122,6 +122,27 @@ public sealed class SpriteCache
     /// </summary>
     public bool FlushDiskWrites(TimeSpan timeout) => _disk?.Flush(timeout) ?? true;
 
+    /// <summary>
+    /// Lets go of a raster once it is on the graphics card: the texture shows it, and the disk
+    /// cache brings it back should the texture be freed and the sprite be drawn again. Only
+    /// rasters in flight (made, not yet uploaded) stay in memory then. Without a working disk
+    /// cache the raster is kept within the memory budget, as a raster that must be made again
+    /// costs far more than one read back.
+    /// </summary>
+    public void Release(RasterImage image)
+    {
+        if (_disk is null || _disk.WritesFailed) return;
+        lock (_gate)
+        {
+            foreach (var entry in _memory.Values)
+            {
+                if (!ReferenceEquals(entry.Image, image)) continue;
+                Forget(entry);
+                return;
+            }
+        }
+    }
+
     /// <summary>The sprite's raster when it is in memory already (made earlier or by a worker); never makes one.</summary>
     public bool TryGetReady(string path, float scale, [NotNullWhen(true)] out RasterImage? image)
     {

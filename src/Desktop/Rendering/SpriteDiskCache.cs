@@ -43,6 +43,9 @@ internal sealed class SpriteDiskCache
         _folder = Path.GetFullPath(folder);
     }
 
+    /// <summary>True once a write failed: the cache then keeps no more than it has.</summary>
+    public bool WritesFailed => _writesFailed;
+
     public static string ContentKey(byte[] content) => Convert.ToHexStringLower(XxHash128.Hash(content));
 
     public string PathFor(string contentKey, int bucket) =>

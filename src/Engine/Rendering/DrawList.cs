@@ -23,10 +23,30 @@ public static class DrawList
         return items;
     }
 
-    private static void Walk(Transform t, Matrix3x2 parentMatrix, float alpha, (Vector2, Vector2)? clip, bool blocks, List<DrawItem> items)
+    /// <summary>
+    /// The graphics of every hidden object marked <see cref="PrepareWhenHidden"/> as they will be
+    /// drawn once it is shown (its own inactive flag and its parents' left aside; what is hidden
+    /// below it stays out): what a host prepares ahead. Parents' masks and transparency are not
+    /// applied, which changes no raster's size.
+    /// </summary>
+    public static List<DrawItem> BuildHidden()
+    {
+        var items = new List<DrawItem>();
+        foreach (var root in World.Current.Roots.Where(r => !r.DestroyedFlag).ToArray())
+            foreach (var marker in root.gameObject.GetComponentsInChildren<PrepareWhenHidden>(includeInactive: true))
+            {
+                var t = marker.transform;
+                if (marker.DestroyedFlag || t.gameObject.activeInHierarchy) continue;
+                var parent = t.parent is { } p ? p.localToWorldMatrix : Matrix3x2.Identity;
+                Walk(t, parent, 1f, null, true, items, hidden: true);
+            }
+        return items;
+    }
+
+    private static void Walk(Transform t, Matrix3x2 parentMatrix, float alpha, (Vector2, Vector2)? clip, bool blocks, List<DrawItem> items, bool hidden = false)
     {
         var go = t.gameObject;
-        if (!go.activeSelf || go.DestroyedFlag) return;
+        if ((!go.activeSelf && !hidden) || go.DestroyedFlag) return;
         var m = t.LocalMatrix * parentMatrix;
         var group = go.GetComponent<CanvasGroup>();
         if (group is not null && group.enabled)

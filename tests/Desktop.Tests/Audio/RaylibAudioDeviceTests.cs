@@ -55,6 +55,46 @@ public sealed class RaylibAudioDeviceTests : IDisposable
     }
 
     [SkippableFact]
+    public void Music_asked_for_before_its_samples_are_rendered_starts_once_they_are_without_waiting_for_them()
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "the null sound device is an ALSA device");
+        NativeEnvironment.Set("ALSA_CONFIG_PATH", AlsaConfig.Write(_folder, AlsaConfig.NullDevice));
+        var samples = new ClipSamples();
+        using var device = RaylibAudioDevice.TryOpen(samples);
+        Assert.NotNull(device);
+
+        // Clips are known by name for the whole run: a name of this test's own is rendered here for the first time.
+        string name = "Bgm-" + Guid.NewGuid().ToString("N");
+        File.Copy(Path.Combine(RepoPaths.Assets, "sounds", "Bgm.sfx"), Path.Combine(_folder, "assets", "sounds", name + ".sfx"));
+        var bgm = AudioClip.Load(name);
+        Assert.False(samples.IsReady(bgm));
+        var music = device.Play(bgm, 0.4f, loop: true)!;
+        // Play did not render the loop: the voice waits, counting as playing, and takes a volume meanwhile.
+        Assert.NotNull(music);
+        Assert.True(device.IsPlaying(music));
+        device.SetVolume(music, 0.6f);
+        Assert.False(((MusicVoice)music).Opened);
+
+        Assert.True(SpinWait.SpinUntil(() => samples.IsReady(bgm), TimeSpan.FromSeconds(30)));
+        device.Update();
+        Assert.True(((MusicVoice)music).Opened);
+        Assert.True(device.IsPlaying(music));
+        device.Stop(music);
+        Assert.False(device.IsPlaying(music));
+
+        // Stopped while still waiting, a voice never starts.
+        string humName = "Hum-" + Guid.NewGuid().ToString("N");
+        File.Copy(Path.Combine(_folder, "assets", "sounds", "LongHum.sfx"), Path.Combine(_folder, "assets", "sounds", humName + ".sfx"));
+        var other = AudioClip.Load(humName);
+        var waiting = device.Play(other, 1f, loop: false)!;
+        device.Stop(waiting);
+        Assert.True(SpinWait.SpinUntil(() => samples.IsReady(other), TimeSpan.FromSeconds(30)));
+        device.Update();
+        Assert.False(((MusicVoice)waiting).Opened);
+        Assert.False(device.IsPlaying(waiting));
+    }
+
+    [SkippableFact]
     public void A_clip_without_a_recipe_plays_as_silence()
     {
         Skip.IfNot(OperatingSystem.IsLinux(), "the null sound device is an ALSA device");
