@@ -109,7 +109,7 @@ public sealed partial class GameManager
             Log.Error("room controller has no UseItemManager");
             return false;
         }
-        return _useItem.Dispatch(ByItem, ToItem);
+        return _useItem.Dispatch(ActiveStage, ByItem, ToItem);
     }
 
     /// <summary>The item key a slot object holds, or null when it is no slot of the bar or an empty one.</summary>

@@ -19,7 +19,8 @@ namespace Tollimar.Game.core;
 /// <summary>
 /// The room controller of the "Main" scene: opens the current stage's room, turns between its
 /// walls, owns the item bar, answers the room's buttons, and ends the stage with a clear or a
-/// game over. Stage components reach it through <see cref="instance"/>.
+/// game over. Its fields are the core's own: a stage acts on the room only through the
+/// <see cref="IRoom"/> it is handed when the panel opens (GameManager.Room.cs).
 /// </summary>
 public sealed partial class GameManager : Behaviour
 {
@@ -42,47 +43,51 @@ public sealed partial class GameManager : Behaviour
         public int Number;
     }
 
-    public GameObject? BtnGuardPanel;
+    [SerializeField] internal GameObject? BtnGuardPanel;
 
     /// <summary>The stage keys in play order (<see cref="StageCatalogue"/>).</summary>
     public static readonly string[] StageOrder = StageCatalogue.Keys;
 
-    public GameObject? RoomPanels;
-    public GameObject? LeftBtn;
-    public GameObject? RightBtn;
-    public int WallNo;
-    public GameObject? Room1Bg;
-    public GameObject? GetItemPanel;
-    public GameObject? GetItemImg;
-    public GameObject? NoGetItemPanel;
-    public GameObject[] ItemListPos = new GameObject[5];
-    public string[] ItemList = { "", "", "", "", "" };
-    public int MoveItemNum = -1;
-    public Vector3 ItemInitialPos;
-    public string UseToItem = "";
-    public bool NekoGetFlag;
-    public GameObject? GameUIs;
-    public GameObject? ClearPanel;
-    public GameObject? ClearNexts;
-    public GameObject? GameOverPanel;
-    public GameObject? GameOverNexts;
-    public GameObject? MenuPanel;
-    public GameObject? SoundIconObj;
-    public Sprite?[] SoundIcon = new Sprite?[2];
-    public bool SoundFlag = true;
-    public GameObject? TutolialPanel;
-    public CanvasGroup? UICanvasGroup;
-    public AudioClip? GetNekoClip;
-    public AudioClip? GetItemClip;
-    public AudioClip? GameOverClip;
-    public GameObject? noZaikoPanel;
-    public bool GameOverHintListFlag;
+    internal GameObject? RoomPanels;
+    [SerializeField] internal GameObject? LeftBtn;
+    [SerializeField] internal GameObject? RightBtn;
+    internal int WallNo;
+    [SerializeField] internal GameObject? Room1Bg;
+    [SerializeField] internal GameObject? GetItemPanel;
+    [SerializeField] internal GameObject? GetItemImg;
+    [SerializeField] internal GameObject? NoGetItemPanel;
+    [SerializeField] internal GameObject[] ItemListPos = new GameObject[5];
+    internal string[] ItemList = { "", "", "", "", "" };
+    internal int MoveItemNum = -1;
+    internal Vector3 ItemInitialPos;
+    internal string UseToItem = "";
+    internal bool NekoGetFlag;
+    [SerializeField] internal GameObject? GameUIs;
+    [SerializeField] internal GameObject? ClearPanel;
+    [SerializeField] internal GameObject? ClearNexts;
+    [SerializeField] internal GameObject? GameOverPanel;
+    [SerializeField] internal GameObject? GameOverNexts;
+    [SerializeField] internal GameObject? MenuPanel;
+    [SerializeField] internal GameObject? SoundIconObj;
+    [SerializeField] internal Sprite?[] SoundIcon = new Sprite?[2];
+    internal bool SoundFlag = true;
+    [SerializeField] internal GameObject? TutolialPanel;
+    [SerializeField] internal CanvasGroup? UICanvasGroup;
+    [SerializeField] internal AudioClip? GetNekoClip;
+    [SerializeField] internal AudioClip? GetItemClip;
+    [SerializeField] internal AudioClip? GameOverClip;
+    [SerializeField] internal GameObject? noZaikoPanel;
+    internal bool GameOverHintListFlag;
 
     /// <summary>Where the review button sends the player; a setting of the maker's.</summary>
-    public string StorePageUrl = GameSettings.StorePageUrl;
+    internal string StorePageUrl = GameSettings.StorePageUrl;
 
     private AudioSource? _audio;
     private UseItemManager? _useItem;
+
+    /// <summary>Guard scopes open now; the guard panel is up while any is, or for good once held under a game over.</summary>
+    private int _guardScopes;
+    private bool _guardHeld;
 
     /// <summary>The key of the stage being played.</summary>
     public static string CurrentStageKey => StageOrder[Math.Clamp(StageNum, 0, StageOrder.Length - 1)];
@@ -106,6 +111,8 @@ public sealed partial class GameManager : Behaviour
         else
         {
             RoomPanels.SetActive(true);
+            // The stage gets its room now, before any Start of the scene, so that its Start may already use it.
+            ActiveStage?.Attach(new RoomForStage(this, RoomPanels));
             if (RoomPanels.transform.childCount == 1)
             {
                 RightBtn?.SetActive(false);
@@ -126,14 +133,17 @@ public sealed partial class GameManager : Behaviour
         ShowSoundState();
     }
 
-    /// <summary>The current stage's rules for the core, when its component has any.</summary>
-    public IStageHooks? ActiveStage => RoomPanels != null ? RoomPanels!.GetComponent<IStageHooks>() : null;
-
-    protected override void Start()
+    /// <summary>The current stage's component, on its room panel; null when the panel has none.</summary>
+    internal Stage? ActiveStage
     {
-        _useItem ??= GetComponent<UseItemManager>();
-        if (_useItem != null) ActiveStage?.OnRoomSetUp(this, _useItem!);
+        get
+        {
+            var stage = RoomPanels.IsAlive() ? RoomPanels.GetComponent<Stage>() : null;
+            return stage.IsAlive() ? stage : null;
+        }
     }
+
+    protected override void Start() => ActiveStage?.OnRoomSetUp();
 
     protected override void OnDestroy()
     {

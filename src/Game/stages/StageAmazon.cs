@@ -13,7 +13,7 @@ namespace Tollimar.Game.stages;
 /// clock shows the password), three letter keys search it, the cat is bought, a delivery man
 /// brings the box, and the cat is inside. No items and no game over.
 /// </summary>
-public sealed class StageAmazon : Behaviour
+public sealed class StageAmazon : Stage
 {
     public GameObject? PCPanel;
     public GameObject? PassMode;
@@ -32,6 +32,9 @@ public sealed class StageAmazon : Behaviour
 
     /// <summary>The keyword as letter indexes: "C", "A", "T".</summary>
     private static readonly int[] Keyword = { 2, 0, 4 };
+
+    /// <summary>The guard raised for a screen change that a delayed call finishes.</summary>
+    private GuardScope? _guard;
 
     protected override void Awake()
     {
@@ -66,7 +69,7 @@ public sealed class StageAmazon : Behaviour
         for (var i = 0; i < PassNum.Length; i++)
             if (PassNum[i] != PassCorrectNum[i]) return;
 
-        SetGuard(true);
+        _guard = Room.GuardInput();
         PassMode?.SetActive(false);
         PassOK?.SetActive(true);
         Invoke(nameof(ShowAmaSearch), 1f);
@@ -74,7 +77,7 @@ public sealed class StageAmazon : Behaviour
 
     public void ShowAmaSearch()
     {
-        SetGuard(false);
+        LowerGuard();
         PassOK?.SetActive(false);
         AmazonWrap?.SetActive(true);
     }
@@ -89,13 +92,13 @@ public sealed class StageAmazon : Behaviour
         PlayOnce(KeyBoardClip);
         if (!SearchNum.AsSpan().SequenceEqual(Keyword)) return;
 
-        SetGuard(true);
+        _guard = Room.GuardInput();
         Invoke(nameof(ShowAmaNeko), 1f);
     }
 
     public void ShowAmaNeko()
     {
-        SetGuard(false);
+        LowerGuard();
         AmaSearchWrap?.SetActive(false);
         AmaNekoPage?.SetActive(true);
     }
@@ -110,7 +113,7 @@ public sealed class StageAmazon : Behaviour
 
     public IEnumerator BuyNekoCol()
     {
-        SetGuard(true);
+        using var guard = Room.GuardInput();
         AmaNekoPage?.SetActive(false);
         AmaBuyNeko?.SetActive(true);
         yield return new WaitForSeconds(2f);
@@ -134,15 +137,14 @@ public sealed class StageAmazon : Behaviour
             box!.SetActive(true);
             ButtonOf(box)?.onClick.AddListener(OpenDanBall);
         }
-        Flags.Discover(14);
-        SetGuard(false);
+        Room.Discover(14);
     }
 
     public void OpenDanBall()
     {
         transform.Find("Room0/DanBallClose")?.gameObject.SetActive(false);
         transform.Find("Room0/DanBallOpen")?.gameObject.SetActive(true);
-        if (GameManager.instance is { } room) room.NekoGetFlag = true;
+        Room.MakeCatTakeable();
     }
 
     // ---- helpers ------------------------------------------------------------------------------
@@ -155,7 +157,11 @@ public sealed class StageAmazon : Behaviour
         if (label.IsAlive()) label.text = text;
     }
 
-    private static void SetGuard(bool up) => GameManager.instance?.BtnGuardPanel?.SetActive(up);
+    private void LowerGuard()
+    {
+        _guard?.Dispose();
+        _guard = null;
+    }
 
     private void PlayOnce(AudioClip? clip) => GetComponent<AudioSource>()?.PlayOneShot(clip);
 }

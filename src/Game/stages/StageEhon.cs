@@ -15,7 +15,7 @@ namespace Tollimar.Game.stages;
 /// page 1; page 6 is the monster's page, which ends the stage. No items: the item bar is hidden
 /// and the cat can be taken whenever its page is open.
 /// </summary>
-public sealed class StageEhon : Behaviour
+public sealed class StageEhon : Stage
 {
     /// <summary>The pictures of pages 0 to 6, one per page; page 6 is the monster.</summary>
     public GameObject?[] EhonAnimal = new GameObject?[7];
@@ -53,7 +53,7 @@ public sealed class StageEhon : Behaviour
 
     protected override void Start()
     {
-        if (GameManager.instance is { } room && room != null) room.NekoGetFlag = true;
+        Room.MakeCatTakeable();
         ItemList?.SetActive(false);
     }
 
@@ -88,14 +88,12 @@ public sealed class StageEhon : Behaviour
     /// <summary>One page turn: <paramref name="key"/> is +1 (forward) or -1 (back).</summary>
     public IEnumerator EhonPaging(int key)
     {
-        var guard = GameManager.instance?.BtnGuardPanel;
-        guard?.SetActive(true);
+        using var guard = Room.GuardInput();
         var n = key == -1 ? -1 : 0;
         var target = PageNum + key;
         if (target < 0 || target > MonsterPage)
         {
             // Nothing before the first page (and nothing after the last).
-            guard?.SetActive(false);
             yield break;
         }
 
@@ -112,11 +110,7 @@ public sealed class StageEhon : Behaviour
         PageNum = target;
         var audio = GetComponent<AudioSource>();
         audio?.PlayOneShot(MekuriClip);
-        if (PageNum != MonsterPage)
-        {
-            guard?.SetActive(false);
-            yield break;
-        }
+        if (PageNum != MonsterPage) yield break;
         yield return new WaitForSeconds(1f);
 
         audio?.PlayOneShot(VerserkerClip);
@@ -125,12 +119,13 @@ public sealed class StageEhon : Behaviour
         yield return new WaitForSeconds(2.5f);
 
         monster?.SetActive(false);
-        Flags.Discover(27);
-        GameManager.instance?.ShowGameOver();
+        Room.Discover(27);
+        guard.KeepUp(); // the guard stays up under the game-over screen
+        Room.ShowGameOver();
     }
 
     /// <summary>The cat was tapped: noted as found whether or not it can be taken yet.</summary>
-    public void PushNeko() => Flags.Discover(28);
+    public void PushNeko() => Room.Discover(28);
 
     private static Vector3 PointerWorld() => Camera.main.ScreenToWorldPoint(EngineInput.mousePosition);
 

@@ -9,20 +9,20 @@ using Animator = Tollimar.Engine.Animation.Animator;
 namespace Tollimar.Game.stages;
 
 /// <summary>Stage "Fukuro": the cat hides under a bag; tapping the bag lifts it and lets the player take the cat.</summary>
-public sealed class StageFukuro : Behaviour
+public sealed class StageFukuro : Stage
 {
     private GameObject? Fukuro;
     public AudioClip? FukuroClip;
 
-    protected override void Start() => Fukuro = GameObject.Find("Fukuro");
+    protected override void Start() => Fukuro = Room.FindActive("Fukuro");
 
     public void PushFukuro()
     {
         GetComponent<AudioSource>()?.PlayOneShot(FukuroClip);
         if (Fukuro != null) Tween.MoveBy(Fukuro!, new Vector3(0, 0.8f, 0), 1f);
         StartCoroutine(PushFukuro2());
-        Flags.Discover(0);
-        if (GameManager.instance is { } gm) gm.NekoGetFlag = true;
+        Room.Discover(0);
+        Room.MakeCatTakeable();
     }
 
     public IEnumerator PushFukuro2()

@@ -15,7 +15,7 @@ namespace Tollimar.Game.stages;
 /// with the bat knocks its pots down (a game over); the flying cloud from outside the window
 /// carries the player up to the cat and clears the stage at once.
 /// </summary>
-public sealed class StageKintoun : Behaviour
+public sealed class StageKintoun : Stage
 {
     public GameObject? PlayerBat;
 
@@ -33,10 +33,14 @@ public sealed class StageKintoun : Behaviour
 
     public AudioClip? BanClip;
 
+    protected override StageCombinations DeclareCombinations(StageCombinations table) => table
+        .On("Bat", "Kamidana", BatdeKamidana)
+        .On("Kintoun", "Kamidana", RideKintoun);
+
     /// <summary>Three strikes on the shelf, half a second apart; the pots fall with the third.</summary>
     public IEnumerator BatdeKamidana()
     {
-        SetGuard(true);
+        using var guard = Room.GuardInput();
         PlayerBat?.SetActive(true);
         var i = 0;
         yield return new WaitForSeconds(0.5f);
@@ -60,27 +64,28 @@ public sealed class StageKintoun : Behaviour
         yield return new WaitForSeconds(3f);
 
         // The guard stays up under the game-over screen.
-        Flags.Discover(15);
+        Room.Discover(15);
         PlayerBat?.SetActive(false);
-        GameManager.instance?.ShowGameOver();
+        guard.KeepUp();
+        Room.ShowGameOver();
     }
 
     /// <summary>The cloud rises with the player to the shelf, and the cat is taken without a tap.</summary>
     public IEnumerator RideKintoun()
     {
-        SetGuard(true);
-        GameObject.Find("GameUIs")?.SetActive(false);
+        using var guard = Room.GuardInput();
+        Room.HidePlayControls();
         Kintoun?.SetActive(true);
         yield return new WaitForSeconds(1f);
 
         if (Kintoun != null) Tween.MoveToY(Kintoun!, 0.6f, 1.5f, 0f, Ease.InOutQuad);
         yield return new WaitForSeconds(3f);
 
-        if (GameManager.instance is { } room) room.NekoGetFlag = true;
-        SetGuard(false);
-        Flags.Discover(16);
+        Room.MakeCatTakeable();
+        guard.Dispose();
+        Room.Discover(16);
         Kintoun?.SetActive(false);
-        GameManager.instance?.PushNeko();
+        Room.PushNeko();
     }
 
     private void SetBatSprite(int i)
@@ -88,6 +93,4 @@ public sealed class StageKintoun : Behaviour
         var image = PlayerBat == null ? null : PlayerBat!.GetComponent<Image>();
         if (image.IsAlive() && i < PlayerBatSpr.Length) image.sprite = PlayerBatSpr[i];
     }
-
-    private static void SetGuard(bool up) => GameManager.instance?.BtnGuardPanel?.SetActive(up);
 }

@@ -15,9 +15,12 @@ namespace Tollimar.Game.stages;
 /// the police: a game over. Every step skips what the room lacks, so no sequence stops with the
 /// input guard left up.
 /// </summary>
-public sealed class StageNozoki : Behaviour
+public sealed class StageNozoki : Stage
 {
     private static readonly int[] Code = { 8, 2, 7, 4 };
+
+    protected override StageCombinations DeclareCombinations(StageCombinations table)
+        => table.On("SouganKyo", "LWinMansion", ShowSouganKyo);
 
     /// <summary>The close-up of the chest's number lock.</summary>
     public GameObject? LockPanel;
@@ -78,10 +81,11 @@ public sealed class StageNozoki : Behaviour
 
         if (!LockNum.AsSpan().SequenceEqual(Code)) return;
         UnlockFlag = true;
-        GameObject.Find("NumKey")?.SetActive(false);
-        if (GameManager.instance is { } gm) gm.NekoGetFlag = true;
+        var padlock = Room.FindActive("NumKey");
+        if (padlock.IsAlive()) padlock.SetActive(false);
+        Room.MakeCatTakeable();
         PushOtherBtn();
-        Flags.Discover(26);
+        Room.Discover(26);
     }
 
     /// <summary>Closes the lock's close-up; the right arrow shows again if it showed before.</summary>
@@ -113,10 +117,10 @@ public sealed class StageNozoki : Behaviour
     /// <summary>Peeping at the mansion: the police come and the game is over.</summary>
     public IEnumerator ShowSouganKyo()
     {
-        GameManager.instance?.BtnGuardPanel?.SetActive(true);
+        using var guard = Room.GuardInput();
         PlayerSougan?.SetActive(true);
         if (PlayerSougan != null) PlayerSougan!.GetComponent<Animator>()?.SetBool("Success", true);
-        GameObject.Find("GameUIs")?.SetActive(false);
+        Room.HidePlayControls();
         yield return new WaitForSeconds(3f);
 
         SouganPanel?.SetActive(true);
@@ -130,9 +134,10 @@ public sealed class StageNozoki : Behaviour
         }
         yield return new WaitForSeconds(3f);
 
-        Flags.Discover(25);
+        Room.Discover(25);
         PlayerSougan?.SetActive(false);
         Police?.SetActive(false);
-        GameManager.instance?.ShowGameOver(); // the guard stays up under the game-over screen
+        guard.KeepUp(); // the guard stays up under the game-over screen
+        Room.ShowGameOver();
     }
 }

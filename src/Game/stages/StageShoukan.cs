@@ -14,7 +14,7 @@ namespace Tollimar.Game.stages;
 /// one in the niche behind it. White chalk on the circle summons the cat; red chalk summons a demon
 /// (a game over). The red chalk dropped into the white cup comes out white.
 /// </summary>
-public sealed class StageShoukan : Behaviour
+public sealed class StageShoukan : Stage
 {
     /// <summary>The drawn circle; hidden until chalk is used on the sketch. Trigger "Red" summons the demon.</summary>
     public GameObject? Mahoujin;
@@ -41,6 +41,11 @@ public sealed class StageShoukan : Behaviour
     /// <summary>The rumble under the red summoning.</summary>
     public AudioClip? Gogogo;
 
+    protected override StageCombinations DeclareCombinations(StageCombinations table) => table
+        .On("ChalkRed", "PreMahoujin", () => Shoukan("Red"))
+        .On("ChalkWhite", "PreMahoujin", () => Shoukan("White"))
+        .On("ChalkRed", "CupWhite", ChalkInCup);
+
     public void PushKaiga()
     {
         SetKaigaButton(false);
@@ -65,8 +70,7 @@ public sealed class StageShoukan : Behaviour
     /// <summary>Chalk of colour <paramref name="key"/> ("White" or "Red") draws the circle.</summary>
     public IEnumerator Shoukan(string key)
     {
-        var room = GameManager.instance;
-        room?.BtnGuardPanel?.SetActive(true);
+        using var guard = Room.GuardInput();
 
         // The sketch takes one drawing only: a second chalk must not summon again.
         var sketch = PreMahoujin == null ? null : PreMahoujin!.GetComponent<BoxCollider2D>();
@@ -76,10 +80,9 @@ public sealed class StageShoukan : Behaviour
         if (key == "White")
         {
             yield return new WaitForSeconds(5.5f);
-            Flags.Discover(22);
-            room = GameManager.instance;
-            room?.BtnGuardPanel?.SetActive(false);
-            if (room.IsAlive()) room.NekoGetFlag = true;
+            Room.Discover(22);
+            guard.Dispose();
+            Room.MakeCatTakeable();
             yield break;
         }
 
@@ -89,26 +92,25 @@ public sealed class StageShoukan : Behaviour
         GetComponent<AudioSource>()?.PlayOneShot(Gogogo);
         yield return new WaitForSeconds(9f);
 
-        GameObject.Find("Mahoujin")?.SetActive(false);
-        Flags.Discover(21);
-        GameManager.instance?.ShowGameOver();
+        var circle = Room.FindActive("Mahoujin");
+        if (circle.IsAlive()) circle.SetActive(false);
+        Room.Discover(21);
+        guard.KeepUp(); // the guard stays up under the game-over screen
+        Room.ShowGameOver();
     }
 
     /// <summary>The red chalk goes into the white cup and comes out as white chalk.</summary>
     public IEnumerator ChalkInCup()
     {
-        var room = GameManager.instance;
-        room?.BtnGuardPanel?.SetActive(true);
+        using var guard = Room.GuardInput();
         CupWhite?.GetComponent<Animator>()?.SetTrigger("CupIn");
         yield return new WaitForSeconds(4f);
 
         // The white chalk stands in the cup for the moment it is taken (taking hides it).
         var chalk = CupWhite == null ? null : CupWhite!.transform.Find("ChalkWhite")?.gameObject;
         chalk?.SetActive(true);
-        room = GameManager.instance;
-        room?.PushItem("ChalkWhite");
+        Room.PushItem("ChalkWhite");
         chalk?.SetActive(false);
-        room?.BtnGuardPanel?.SetActive(false);
     }
 
     private void SetKaigaButton(bool on)

@@ -264,7 +264,7 @@ public sealed class CraneTests : CageShelfFixture
         foreach (var coin in new[] { "Coin0", "Coin1", "CoinFake" })
         {
             Assert.Single(main.Find(coin));
-            Assert.Contains(coin + "Crane", UseItemManager.Combinations);
+            Assert.Contains(coin + "Crane", StageCombinations);
         }
     }
 }

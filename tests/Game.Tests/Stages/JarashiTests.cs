@@ -137,5 +137,5 @@ public sealed class JarashiTests : RoomPlaythrough
     }
 
     private static void UseItemManagerRuns(string sequence)
-        => Assert.NotNull(GameObject.Find("Canvas")!.GetComponent<UseItemManager>()!.StartCoroutine(sequence));
+        => Assert.NotNull(StageOf<StageJarashi>().StartCoroutine(sequence));
 }

@@ -20,7 +20,7 @@ public sealed class NezuToriTests : RoomPlaythrough
         TakeItem("TsuppariBou");
         var drop = UseItemOn("TsuppariBou", "Ana");
         RunTo(drop + 6.5);
-        Assert.True(StageNezuTori.NezumiJokyoFlag);
+        Assert.True(StageOf<StageNezuTori>().NezumiJokyoFlag);
     }
 
     [Fact]
@@ -51,7 +51,7 @@ public sealed class NezuToriTests : RoomPlaythrough
         Assert.Equal(startY + 0.7f, rod.transform.position.Y, 2);
 
         AssertFlipsAt(drop + 6.5, () => !GuardUp, "the guard lifts after the rod is back");
-        Assert.True(StageNezuTori.NezumiJokyoFlag);
+        Assert.True(StageOf<StageNezuTori>().NezumiJokyoFlag);
         Assert.Equal(1, PlayerPrefs.GetInt("GIM3"));
         Host.Step();
         Assert.True(rod == null, "the rod is gone");
@@ -182,7 +182,7 @@ public sealed class NezuToriTests : RoomPlaythrough
 
         Replay();
         Assert.True(IsActive("Curtain"));
-        Assert.False(StageNezuTori.NezumiJokyoFlag);
+        Assert.False(StageOf<StageNezuTori>().NezumiJokyoFlag);
 
         Host.Tap("Ana"); // the traps are back
         Host.RunSeconds(4.6f);

@@ -289,7 +289,7 @@ public sealed class NozokiTests : CageShelfFixture
         Assert.Single(main.Find("LWinMansion"));
         Assert.Single(main.Find("GameUIs"));
         Assert.Contains("BoxCollider2D", main.ComponentsAt(At("Room0/Window/LWinMansion")));
-        Assert.Contains("SouganKyoLWinMansion", UseItemManager.Combinations);
+        Assert.Contains("SouganKyoLWinMansion", StageCombinations);
 
         var window = main.Assets.Single(a => a.ObjectPath == At("Room0/Window") && a.Kind == "AnimatorController");
         Assert.Equal(AnimatorParameterType.Bool, AnimatorController.Load(window.Name)!.FindParameter("OpenWindow")?.Type);

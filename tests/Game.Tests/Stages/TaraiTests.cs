@@ -72,7 +72,7 @@ public sealed class TaraiTests : RoomPlaythrough
         Assert.True(IsActive(Room + "/Room0/TakaedaBou"));
         Assert.True(IsActive(Room + "/Room0/TakaedaHa"));
 
-        AssertFlipsAt(drop + 2.0, () => StageTarai.CutHimoFlag, "the string is cut");
+        AssertFlipsAt(drop + 2.0, () => StageOf<StageTarai>().CutHimoFlag, "the string is cut");
         Assert.False(IsActive(Room + "/Room0/TakaedaBou"));
         Assert.False(IsActive(Room + "/Room0/TakaedaHa"));
         Assert.False(IsActive(Room + "/Room0/Himo"));
@@ -113,11 +113,11 @@ public sealed class TaraiTests : RoomPlaythrough
         TakeTheShears();
         UseItemOn("Takaeda", "Himo");
         Host.RunSeconds(3f);
-        Assert.True(StageTarai.CutHimoFlag);
+        Assert.True(StageOf<StageTarai>().CutHimoFlag);
 
         Gm.OtherBtn("Retry");
         Assert.True(Host.RunUntil(() => !SceneFader.IsFading && GameManager.instance is { } gm && gm != null && IsActive(Room + "/Room0/Himo"), 3f));
-        Assert.False(StageTarai.CutHimoFlag);
+        Assert.False(StageOf<StageTarai>().CutHimoFlag);
         Assert.False(IsActive(Room + "/Room0/KaraTarai"));
 
         Host.Tap("Fukuro");
@@ -151,6 +151,6 @@ public sealed class TaraiTests : RoomPlaythrough
         Host.Drag(SlotOf("Takaeda"), GameObject.Find("BagShadow")!);
         Assert.Equal("Takaeda", Gm.ItemList[0]);
         Assert.False(GuardUp);
-        Assert.False(StageTarai.CutHimoFlag);
+        Assert.False(StageOf<StageTarai>().CutHimoFlag);
     }
 }
