@@ -62,13 +62,7 @@ public sealed class MAXAdManager : Behaviour
 
     protected override void Awake()
     {
-        if (Instance != null && !ReferenceEquals(Instance, this))
-        {
-            Destroy(gameObject);
-            return;
-        }
-        Instance = this;
-        DontDestroyOnLoad(gameObject);
+        if (!RunSingleton.Claim(this, keepAcrossScenes: true)) return;
         bannerManager ??= GetComponent<MAXBannerManager>();
         rectanManager ??= GetComponent<MAXRectanManager>();
         rectanBottomManager ??= GetComponent<MAXRectanBottomManager>();
@@ -98,7 +92,7 @@ public sealed class MAXAdManager : Behaviour
     protected override void OnDestroy()
     {
         if (_subscribed) AdMediation.OnSdkInitializedEvent -= OnSdkInitialized;
-        if (ReferenceEquals(Instance, this)) Instance = null;
+        RunSingleton.Release(this);
     }
 
     // ---- formats --------------------------------------------------------------------------------

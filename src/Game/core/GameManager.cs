@@ -94,12 +94,7 @@ public sealed partial class GameManager : Behaviour
 
     protected override void Awake()
     {
-        if (instance != null && !ReferenceEquals(instance, this))
-        {
-            Destroy(gameObject);
-            return;
-        }
-        instance = this;
+        if (!RunSingleton.Claim(this)) return;
         _audio = GetComponent<AudioSource>();
         _useItem = GetComponent<UseItemManager>();
 
@@ -147,7 +142,7 @@ public sealed partial class GameManager : Behaviour
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(instance, this)) instance = null;
+        RunSingleton.Release(this);
     }
 
     protected override void Update()

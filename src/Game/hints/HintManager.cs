@@ -33,16 +33,7 @@ public sealed partial class HintManager : Behaviour
 
     public List<HintData> hintList = BuildHintList();
 
-    protected override void Awake()
-    {
-        if (Instance != null && !ReferenceEquals(Instance, this))
-        {
-            Destroy(gameObject);
-            return;
-        }
-        Instance = this;
-        DontDestroyOnLoad(gameObject);
-    }
+    protected override void Awake() => RunSingleton.Claim(this, keepAcrossScenes: true);
 
     protected override void Start()
     {
