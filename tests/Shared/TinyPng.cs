@@ -2,9 +2,9 @@ using System.Buffers.Binary;
 using System.IO.Compression;
 using System.Text;
 
-namespace Tollimar.Game.Tests.Services;
+namespace Tollimar.Tests.Shared;
 
-/// <summary>Real PNG files of one colour, and a header that only claims a size, for the picture downloads.</summary>
+/// <summary>Real PNG files of one colour (signature, IHDR, IDAT, IEND with their CRCs), and a header that only claims a size, for the picture downloads.</summary>
 internal static class TinyPng
 {
     public static byte[] Solid(int width, int height)
