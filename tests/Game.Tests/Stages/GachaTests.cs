@@ -1,6 +1,7 @@
 using Tollimar.Engine.Core;
 using Tollimar.Engine.Storage;
 using Tollimar.Engine.UI;
+using Tollimar.Game.Tests.Support;
 using Tollimar.Game.core;
 using Tollimar.Game.stages;
 
@@ -11,7 +12,7 @@ namespace Tollimar.Game.Tests.Stages;
 /// of water are on wall 0; the cushion, the dresser, the lamp and the rug on wall 1 hide the other
 /// four stones.
 /// </summary>
-public sealed class GachaTests : CageShelfFixture
+public sealed class GachaTests : StagePlaythrough
 {
     private static readonly string[] Stones = { "Mahouseki0", "Mahouseki1", "Mahouseki2", "Mahouseki3", "Mahouseki4" };
 

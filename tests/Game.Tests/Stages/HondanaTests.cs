@@ -1,4 +1,5 @@
 using Tollimar.Engine.Storage;
+using Tollimar.Game.Tests.Support;
 using Tollimar.Game.core;
 using Tollimar.Game.stages;
 using Animator = Tollimar.Engine.Animation.Animator;
@@ -10,7 +11,7 @@ namespace Tollimar.Game.Tests.Stages;
 /// left half, 3-5 down the right), to be put as red, yellow, blue from the top in each half, the
 /// order the neighbour's shelf shows through the window on wall 1.
 /// </summary>
-public sealed class HondanaTests : CageShelfFixture
+public sealed class HondanaTests : StagePlaythrough
 {
     private static readonly string[] Start =
         { "BlueBooks0Item", "YellowBooks0Item", "RedBooks0Item", "RedBooks1Item", "BlueBooks1Item", "YellowBooks1Item" };

@@ -4,6 +4,7 @@ using Tollimar.Engine.Diagnostics;
 using Tollimar.Engine.Scenes;
 using Tollimar.Engine.Storage;
 using Tollimar.Engine.UI;
+using Tollimar.Game.Tests.Support;
 using Tollimar.Game.core;
 using Tollimar.Game.stages;
 
@@ -14,7 +15,7 @@ namespace Tollimar.Game.Tests.Stages;
 /// the clock on each wall, behind the painting and under the table; stuck into the barrel on wall 0,
 /// the fifth launches the cat, which comes down in front of the barrel to be taken.
 /// </summary>
-public sealed class KikiIppatsuTests : CageShelfFixture
+public sealed class KikiIppatsuTests : StagePlaythrough
 {
     private const string Barrel = "Room0/KikiIppatsu";
     private const string Cat = "Room0/NekoMask/Neko";
