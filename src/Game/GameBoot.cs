@@ -1,4 +1,5 @@
 using Tollimar.Engine.Automation;
+using Tollimar.Engine.Core;
 using Tollimar.Engine.Scenes;
 using Tollimar.Game.core;
 using Tollimar.Game.screens;
@@ -17,9 +18,9 @@ public static class GameBoot
         SceneTypes.RegisterAssembly(typeof(GameBoot).Assembly);
         Title.DeveloperMode = developerMode;
         ReviewManager.StorePageUrl = GameSettings.StorePageUrl;
-        ItemBarRegistry.SlotForKey = key => GameManager.instance is { } gm && gm != null ? gm.SlotFor(key) : null;
-        ItemBarRegistry.KeyInSlot = slot => GameManager.instance is { } gm && gm != null ? gm.KeyIn(slot) : null;
-        ItemBarRegistry.DropTarget = slot => GameManager.instance is { } gm && gm != null ? gm.DropTargetOf(slot) : null;
+        ItemBarRegistry.SlotForKey = key => GameManager.instance.IsAlive() ? GameManager.instance.SlotFor(key) : null;
+        ItemBarRegistry.KeyInSlot = slot => GameManager.instance.IsAlive() ? GameManager.instance.KeyIn(slot) : null;
+        ItemBarRegistry.DropTarget = slot => GameManager.instance.IsAlive() ? GameManager.instance.DropTargetOf(slot) : null;
         RoomXray.Register();
         // What a recorded run writes at its start so that its replay begins from the same progress.
         DriveRecorder.SettingKeys = new[] { SaveKeys.PlayOkStage, SaveKeys.Reviewed }

@@ -98,7 +98,7 @@ public sealed partial class GameManager : Behaviour
         _audio = GetComponent<AudioSource>();
         _useItem = GetComponent<UseItemManager>();
 
-        RoomPanels = transform.Find("SafeArea/Stage" + CurrentStageKey)?.gameObject;
+        RoomPanels = transform.Find("SafeArea/Stage" + CurrentStageKey).AliveObject();
         if (!RoomPanels.IsAlive())
         {
             Log.Error($"room scene has no SafeArea/Stage{CurrentStageKey}");
@@ -107,11 +107,11 @@ public sealed partial class GameManager : Behaviour
         {
             RoomPanels.SetActive(true);
             // The stage gets its room now, before any Start of the scene, so that its Start may already use it.
-            ActiveStage?.Attach(new RoomForStage(this, RoomPanels));
+            if (ActiveStage.IsAlive()) ActiveStage.Attach(new RoomForStage(this, RoomPanels));
             if (RoomPanels.transform.childCount == 1)
             {
-                RightBtn?.SetActive(false);
-                Room1Bg?.SetActive(false);
+                if (RightBtn.IsAlive()) RightBtn.SetActive(false);
+                if (Room1Bg.IsAlive()) Room1Bg.SetActive(false);
             }
         }
 
@@ -121,10 +121,14 @@ public sealed partial class GameManager : Behaviour
             RunFlags.Current.TutorialShown = true;
             TutolialPanel.SetActive(true);
             if (Application.systemLanguage == SystemLanguage.ChineseSimplified)
-                TutolialPanel.GetComponent<Animator>()?.SetTrigger("En");
+
+                {
+                    var animator = TutolialPanel.GetComponent<Animator>();
+                    if (animator.IsAlive()) animator.SetTrigger("En");
+                }
         }
 
-        MAXAdManager.Instance?.HideBanner();
+        if (MAXAdManager.Instance.IsAlive()) MAXAdManager.Instance.HideBanner();
         ShowSoundState();
     }
 
@@ -138,7 +142,11 @@ public sealed partial class GameManager : Behaviour
         }
     }
 
-    protected override void Start() => ActiveStage?.OnRoomSetUp();
+    protected override void Start()
+    {
+        var stage = ActiveStage;
+        if (stage.IsAlive()) stage.OnRoomSetUp();
+    }
 
     protected override void OnDestroy()
     {
@@ -174,14 +182,14 @@ public sealed partial class GameManager : Behaviour
             case 0:
                 SetLocalX(RoomPanels, 0);
                 SetLocalX(Room1Bg, 1000);
-                RightBtn?.SetActive(true);
-                LeftBtn?.SetActive(false);
+                if (RightBtn.IsAlive()) RightBtn.SetActive(true);
+                if (LeftBtn.IsAlive()) LeftBtn.SetActive(false);
                 break;
             case 1:
                 SetLocalX(RoomPanels, -1000);
                 SetLocalX(Room1Bg, 0);
-                RightBtn?.SetActive(false);
-                LeftBtn?.SetActive(true);
+                if (RightBtn.IsAlive()) RightBtn.SetActive(false);
+                if (LeftBtn.IsAlive()) LeftBtn.SetActive(true);
                 break;
             case 2:
                 SetLocalX(RoomPanels, -2000);
@@ -201,11 +209,11 @@ public sealed partial class GameManager : Behaviour
         if (!NekoGetFlag) return;
         var neko = GameObject.Find("Neko");
         if (neko.IsAlive()) Destroy(neko);
-        ActiveStage?.OnNekoTaken();
+        if (ActiveStage.IsAlive()) ActiveStage.OnNekoTaken();
 
         PlayOnce(GetNekoClip);
-        GameUIs?.SetActive(false);
-        ClearPanel?.SetActive(true);
+        if (GameUIs.IsAlive()) GameUIs.SetActive(false);
+        if (ClearPanel.IsAlive()) ClearPanel.SetActive(true);
 
         if (Progress.Cleared > 2 && PlayerPrefs.GetInt(SaveKeys.Reviewed) == 0) Invoke(nameof(ShowReview), 2f);
 
@@ -221,10 +229,14 @@ public sealed partial class GameManager : Behaviour
 
     public void ShowNexts()
     {
-        ClearPanel?.GetComponent<Animator>()?.SetTrigger("FadeWhite");
-        ClearNexts?.SetActive(true);
-        MAXAdManager.Instance?.ShowRectangle();
-        if (Progress.Cleared > 0) MAXAdManager.Instance?.AddInsteCount();
+        if (ClearPanel.IsAlive())
+        {
+            var animator = ClearPanel.GetComponent<Animator>();
+            if (animator.IsAlive()) animator.SetTrigger("FadeWhite");
+        }
+        if (ClearNexts.IsAlive()) ClearNexts.SetActive(true);
+        if (MAXAdManager.Instance.IsAlive()) MAXAdManager.Instance.ShowRectangle();
+        if (Progress.Cleared > 0) if (MAXAdManager.Instance.IsAlive()) MAXAdManager.Instance.AddInsteCount();
     }
 
     public IEnumerator ShowEnding()
@@ -236,28 +248,30 @@ public sealed partial class GameManager : Behaviour
 
     public void ShowGameOver()
     {
-        GameUIs?.SetActive(false);
-        GameObject.Find("Neko")?.SetActive(false);
+        if (GameUIs.IsAlive()) GameUIs.SetActive(false);
+        var found = GameObject.Find("Neko");
+        if (found.IsAlive()) found.SetActive(false);
         PlayOnce(GameOverClip);
         if (GameOverPanel.IsAlive())
         {
             GameOverPanel.SetActive(true);
-            GameOverPanel.GetComponent<Animator>()?.SetTrigger("FadeBlack");
+            var animator = GameOverPanel.GetComponent<Animator>();
+            if (animator.IsAlive()) animator.SetTrigger("FadeBlack");
         }
         Invoke(nameof(ShowGameOverNexts), 2f);
     }
 
     public void ShowGameOverNexts()
     {
-        MAXAdManager.Instance?.ShowRectangle();
-        GameOverNexts?.SetActive(true);
-        if (Progress.Cleared > 0) MAXAdManager.Instance?.AddInsteCount();
+        if (MAXAdManager.Instance.IsAlive()) MAXAdManager.Instance.ShowRectangle();
+        if (GameOverNexts.IsAlive()) GameOverNexts.SetActive(true);
+        if (Progress.Cleared > 0) if (MAXAdManager.Instance.IsAlive()) MAXAdManager.Instance.AddInsteCount();
     }
 
     public void AdsDestroy()
     {
-        MAXAdManager.Instance?.HideBanner();
-        MAXAdManager.Instance?.HideRectangle();
+        if (MAXAdManager.Instance.IsAlive()) MAXAdManager.Instance.HideBanner();
+        if (MAXAdManager.Instance.IsAlive()) MAXAdManager.Instance.HideRectangle();
     }
 
     // ---- review -------------------------------------------------------------------------
@@ -288,29 +302,30 @@ public sealed partial class GameManager : Behaviour
         if (!TutolialPanel.IsAlive()) return;
         TutolialPanel.SetActive(false);
         if (key != 0) return;
-        MenuPanel?.SetActive(false); // opened from the menu: closing the tutorial returns to the room
+        if (MenuPanel.IsAlive()) MenuPanel.SetActive(false); // opened from the menu: closing the tutorial returns to the room
         TutolialPanel.SetActive(true);
-        TutolialPanel.transform.Find("Bg/CloseBtn")?.gameObject.SetActive(true);
+        var part = TutolialPanel.transform.Find("Bg/CloseBtn");
+        if (part.IsAlive()) part.gameObject.SetActive(true);
     }
 
     public void OtherBtn(string key)
     {
         switch (key)
         {
-            case "Menu": MenuPanel?.SetActive(true); break;
-            case "CloseMenuPanel": MenuPanel?.SetActive(false); break;
+            case "Menu": if (MenuPanel.IsAlive()) MenuPanel.SetActive(true); break;
+            case "CloseMenuPanel": if (MenuPanel.IsAlive()) MenuPanel.SetActive(false); break;
             case "HintList":
-                HintManager.Instance?.hintListPanel?.showPanel();
-                MenuPanel?.SetActive(false);
+                if (HintManager.Instance.IsAlive()) if (HintManager.Instance.hintListPanel.IsAlive()) HintManager.Instance.hintListPanel.showPanel();
+                if (MenuPanel.IsAlive()) MenuPanel.SetActive(false);
                 break;
             case "GameOverHintList":
-                HintManager.Instance?.hintListPanel?.showPanel();
+                if (HintManager.Instance.IsAlive()) if (HintManager.Instance.hintListPanel.IsAlive()) HintManager.Instance.hintListPanel.showPanel();
                 GameOverHintListFlag = true;
-                MAXAdManager.Instance?.HideRectangle();
+                if (MAXAdManager.Instance.IsAlive()) MAXAdManager.Instance.HideRectangle();
                 break;
-            case "CloseGetItemPanel": GetItemPanel?.SetActive(false); break;
-            case "CloseNoGetItemPanel": NoGetItemPanel?.SetActive(false); break;
-            case "CloseTutoPanel": TutolialPanel?.SetActive(false); break;
+            case "CloseGetItemPanel": if (GetItemPanel.IsAlive()) GetItemPanel.SetActive(false); break;
+            case "CloseNoGetItemPanel": if (NoGetItemPanel.IsAlive()) NoGetItemPanel.SetActive(false); break;
+            case "CloseTutoPanel": if (TutolialPanel.IsAlive()) TutolialPanel.SetActive(false); break;
             case "Sound": ToggleSound(); break;
             case "Retry":
                 AdsDestroy();
@@ -319,7 +334,7 @@ public sealed partial class GameManager : Behaviour
             case "Next":
                 StageNum++;
                 AdsDestroy();
-                var next = GameObject.Find("NextBtn")?.GetComponent<Button>();
+                var next = GameObject.Find("NextBtn").AliveComponent<Button>();
                 if (next.IsAlive()) next.enabled = false;
                 SceneFader.FadeTo(SceneNames.Main, 0.2f);
                 break;
@@ -329,7 +344,7 @@ public sealed partial class GameManager : Behaviour
                 break;
             case "StageSelect":
                 AdsDestroy();
-                MAXAdManager.Instance?.ShowBanner();
+                if (MAXAdManager.Instance.IsAlive()) MAXAdManager.Instance.ShowBanner();
                 SceneFader.FadeTo(SceneNames.StageSelect, 0.2f);
                 break;
         }
@@ -346,13 +361,13 @@ public sealed partial class GameManager : Behaviour
     private void ShowSoundState()
     {
         SoundFlag = !SoundSettings.Muted;
-        var icon = SoundIconObj?.GetComponent<Image>();
+        var icon = SoundIconObj.AliveComponent<Image>();
         if (icon.IsAlive()) icon.sprite = SoundIcon[SoundFlag ? 0 : 1];
     }
 
     public void showMRECPnlDelay()
     {
-        MAXAdManager.Instance?.ShowMRECPnl();
+        if (MAXAdManager.Instance.IsAlive()) MAXAdManager.Instance.ShowMRECPnl();
         if (UICanvasGroup.IsAlive())
         {
             UICanvasGroup.interactable = true;
@@ -361,5 +376,9 @@ public sealed partial class GameManager : Behaviour
     }
 
     /// <summary>Plays a clip once on the controller's own audio source, over other sounds.</summary>
-    internal void PlayOnce(AudioClip? clip) => (_audio ??= GetComponent<AudioSource>())?.PlayOneShot(clip);
+    internal void PlayOnce(AudioClip? clip)
+    {
+        if (!_audio.IsAlive()) _audio = GetComponent<AudioSource>();
+        if (_audio.IsAlive()) _audio.PlayOneShot(clip);
+    }
 }

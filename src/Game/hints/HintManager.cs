@@ -112,9 +112,9 @@ public sealed partial class HintManager : Behaviour
     private void FindPanels()
     {
         if (hintListPanel == null)
-            hintListPanel = GameObject.FindIncludingInactive(HintListPanelPath)?.GetComponent<HintListPanelCtrl>();
+            hintListPanel = GameObject.FindIncludingInactive(HintListPanelPath).AliveComponent<HintListPanelCtrl>();
         if (hintPanel == null)
-            hintPanel = GameObject.FindIncludingInactive(HintPanelPath)?.GetComponent<HintPanelCtrl>();
+            hintPanel = GameObject.FindIncludingInactive(HintPanelPath).AliveComponent<HintPanelCtrl>();
     }
 
     /// <summary>Only three languages are written for the table: Korean, Japanese, and English for all others.</summary>

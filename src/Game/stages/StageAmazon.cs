@@ -43,20 +43,28 @@ public sealed class StageAmazon : Stage
         for (var n = 0; n < PassNumText.Length; n++)
         {
             var key = n;
-            PassNumText[key] = transform.Find($"Room0/PCPanel/PCUp/PassMode/NumBg{key}/Num{key}")?.gameObject;
-            ButtonOf(PassNumText[key])?.onClick.AddListener(() => PushPassBtn(key));
+            PassNumText[key] = transform.Find($"Room0/PCPanel/PCUp/PassMode/NumBg{key}/Num{key}").AliveObject();
+            var button = ButtonOf(PassNumText[key]);
+            if (button.IsAlive()) button.onClick.AddListener(() => PushPassBtn(key));
         }
         for (var n = 0; n < SearchText.Length; n++)
         {
             var key = n;
-            SearchText[key] = transform.Find($"Room0/PCPanel/PCUp/Amazon/SearchWrap/StrWrap{key}/Str{key}")?.gameObject;
-            ButtonOf(SearchText[key])?.onClick.AddListener(() => PushSearchBtn(key));
+            SearchText[key] = transform.Find($"Room0/PCPanel/PCUp/Amazon/SearchWrap/StrWrap{key}/Str{key}").AliveObject();
+            var button = ButtonOf(SearchText[key]);
+            if (button.IsAlive()) button.onClick.AddListener(() => PushSearchBtn(key));
         }
     }
 
-    public void OpenPC() => PCPanel?.SetActive(true);
+    public void OpenPC()
+    {
+        if (PCPanel.IsAlive()) PCPanel.SetActive(true);
+    }
 
-    public void ClosePC() => PCPanel?.SetActive(false);
+    public void ClosePC()
+    {
+        if (PCPanel.IsAlive()) PCPanel.SetActive(false);
+    }
 
     // ---- the password -------------------------------------------------------------------------
 
@@ -70,16 +78,16 @@ public sealed class StageAmazon : Stage
             if (PassNum[i] != PassCorrectNum[i]) return;
 
         _guard = Room.GuardInput();
-        PassMode?.SetActive(false);
-        PassOK?.SetActive(true);
+        if (PassMode.IsAlive()) PassMode.SetActive(false);
+        if (PassOK.IsAlive()) PassOK.SetActive(true);
         Invoke(nameof(ShowAmaSearch), 1f);
     }
 
     public void ShowAmaSearch()
     {
         LowerGuard();
-        PassOK?.SetActive(false);
-        AmazonWrap?.SetActive(true);
+        if (PassOK.IsAlive()) PassOK.SetActive(false);
+        if (AmazonWrap.IsAlive()) AmazonWrap.SetActive(true);
     }
 
     // ---- the search ---------------------------------------------------------------------------
@@ -99,8 +107,8 @@ public sealed class StageAmazon : Stage
     public void ShowAmaNeko()
     {
         LowerGuard();
-        AmaSearchWrap?.SetActive(false);
-        AmaNekoPage?.SetActive(true);
+        if (AmaSearchWrap.IsAlive()) AmaSearchWrap.SetActive(false);
+        if (AmaNekoPage.IsAlive()) AmaNekoPage.SetActive(true);
     }
 
     // ---- buying and the delivery --------------------------------------------------------------
@@ -114,14 +122,14 @@ public sealed class StageAmazon : Stage
     public IEnumerator BuyNekoCol()
     {
         using var guard = Room.GuardInput();
-        AmaNekoPage?.SetActive(false);
-        AmaBuyNeko?.SetActive(true);
+        if (AmaNekoPage.IsAlive()) AmaNekoPage.SetActive(false);
+        if (AmaBuyNeko.IsAlive()) AmaBuyNeko.SetActive(true);
         yield return new WaitForSeconds(2f);
 
-        PCPanel?.SetActive(false);
+        if (PCPanel.IsAlive()) PCPanel.SetActive(false);
         yield return new WaitForSeconds(1f);
 
-        var man = transform.Find("Room0/DeliMan")?.gameObject;
+        var man = transform.Find("Room0/DeliMan").AliveObject();
         if (man != null)
         {
             man!.SetActive(true);
@@ -130,20 +138,23 @@ public sealed class StageAmazon : Stage
         yield return new WaitForSeconds(2f);
 
         // He is gone a second before his walk would end; the box stands where he left it.
-        man?.SetActive(false);
-        var box = transform.Find("Room0/DanBallClose")?.gameObject;
+        if (man.IsAlive()) man.SetActive(false);
+        var box = transform.Find("Room0/DanBallClose").AliveObject();
         if (box != null)
         {
             box!.SetActive(true);
-            ButtonOf(box)?.onClick.AddListener(OpenDanBall);
+            var button = ButtonOf(box);
+            if (button.IsAlive()) button.onClick.AddListener(OpenDanBall);
         }
         Room.Discover(14);
     }
 
     public void OpenDanBall()
     {
-        transform.Find("Room0/DanBallClose")?.gameObject.SetActive(false);
-        transform.Find("Room0/DanBallOpen")?.gameObject.SetActive(true);
+        var part = transform.Find("Room0/DanBallClose");
+        if (part.IsAlive()) part.gameObject.SetActive(false);
+        var part2 = transform.Find("Room0/DanBallOpen");
+        if (part2.IsAlive()) part2.gameObject.SetActive(true);
         Room.MakeCatTakeable();
     }
 
@@ -163,5 +174,9 @@ public sealed class StageAmazon : Stage
         _guard = null;
     }
 
-    private void PlayOnce(AudioClip? clip) => GetComponent<AudioSource>()?.PlayOneShot(clip);
+    private void PlayOnce(AudioClip? clip)
+    {
+        var source = GetComponent<AudioSource>();
+        if (source.IsAlive()) source.PlayOneShot(clip);
+    }
 }

@@ -118,7 +118,7 @@ public sealed class StageCrane : Stage
     /// <summary>The cat tips into the chute and comes out at the outlet, where it may be taken.</summary>
     public IEnumerator NekoFall()
     {
-        InNeko?.SetActive(false);
+        if (InNeko.IsAlive()) InNeko.SetActive(false);
         Trigger("FallNeko");
         yield return new WaitForSeconds(3.5f);
         Room.MakeCatTakeable();
@@ -128,9 +128,9 @@ public sealed class StageCrane : Stage
     public IEnumerator BreakCrane()
     {
         using var guard = Room.GuardInput();
-        Neko?.SetActive(false);
+        if (Neko.IsAlive()) Neko.SetActive(false);
         if (CraneObj != null) Tween.ShakePosition(CraneObj!, new Vector3(0.1f, 0.1f, 0), 1.0f);
-        CraneBreakObj?.SetActive(true);
+        if (CraneBreakObj.IsAlive()) CraneBreakObj.SetActive(true);
         PlayOnce(BombClip);
         yield return new WaitForSeconds(2f);
 
@@ -141,15 +141,23 @@ public sealed class StageCrane : Stage
         }
         yield return new WaitForSeconds(2f);
 
-        Police?.SetActive(false);
+        if (Police.IsAlive()) Police.SetActive(false);
         guard.KeepUp(); // the guard stays up under the game-over screen
         Room.ShowGameOver();
     }
 
     private void Trigger(string name)
     {
-        if (CraneObj != null) CraneObj!.GetComponent<Animator>()?.SetTrigger(name);
+        if (CraneObj != null)
+        {
+            var animator = CraneObj!.GetComponent<Animator>();
+            if (animator.IsAlive()) animator.SetTrigger(name);
+        }
     }
 
-    private void PlayOnce(AudioClip? clip) => GetComponent<AudioSource>()?.PlayOneShot(clip);
+    private void PlayOnce(AudioClip? clip)
+    {
+        var source = GetComponent<AudioSource>();
+        if (source.IsAlive()) source.PlayOneShot(clip);
+    }
 }

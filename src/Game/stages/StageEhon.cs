@@ -54,7 +54,7 @@ public sealed class StageEhon : Stage
     protected override void Start()
     {
         Room.MakeCatTakeable();
-        ItemList?.SetActive(false);
+        if (ItemList.IsAlive()) ItemList.SetActive(false);
     }
 
     /// <summary>Pointer pressed on the book: the start of a swipe.</summary>
@@ -97,28 +97,34 @@ public sealed class StageEhon : Stage
             yield break;
         }
 
-        At(EhonAnimal, PageNum)?.SetActive(false);
-        MekuriPage?.SetActive(true);
-        At(MekuriLeft, PageNum + n)?.SetActive(true);
-        At(MekuriRight, PageNum + n)?.SetActive(true);
+        var found = At(EhonAnimal, PageNum);
+        if (found.IsAlive()) found.SetActive(false);
+        if (MekuriPage.IsAlive()) MekuriPage.SetActive(true);
+        var found2 = At(MekuriLeft, PageNum + n);
+        if (found2.IsAlive()) found2.SetActive(true);
+        var found3 = At(MekuriRight, PageNum + n);
+        if (found3.IsAlive()) found3.SetActive(true);
         yield return new WaitForSeconds(0.1f);
 
-        At(MekuriLeft, PageNum + n)?.SetActive(false);
-        At(MekuriRight, PageNum + n)?.SetActive(false);
-        MekuriPage?.SetActive(false);
-        At(EhonAnimal, target)?.SetActive(true);
+        var found4 = At(MekuriLeft, PageNum + n);
+        if (found4.IsAlive()) found4.SetActive(false);
+        var found5 = At(MekuriRight, PageNum + n);
+        if (found5.IsAlive()) found5.SetActive(false);
+        if (MekuriPage.IsAlive()) MekuriPage.SetActive(false);
+        var found6 = At(EhonAnimal, target);
+        if (found6.IsAlive()) found6.SetActive(true);
         PageNum = target;
         var audio = GetComponent<AudioSource>();
-        audio?.PlayOneShot(MekuriClip);
+        if (audio.IsAlive()) audio.PlayOneShot(MekuriClip);
         if (PageNum != MonsterPage) yield break;
         yield return new WaitForSeconds(1f);
 
-        audio?.PlayOneShot(VerserkerClip);
+        if (audio.IsAlive()) audio.PlayOneShot(VerserkerClip);
         var monster = At(EhonAnimal, MonsterPage);
         if (monster != null) Tween.MoveBy(monster!, new Vector3(0, -1f, 0), 0.5f, 0f, Ease.OutQuad);
         yield return new WaitForSeconds(2.5f);
 
-        monster?.SetActive(false);
+        if (monster.IsAlive()) monster.SetActive(false);
         Room.Discover(27);
         guard.KeepUp(); // the guard stays up under the game-over screen
         Room.ShowGameOver();

@@ -18,7 +18,8 @@ public sealed class StageFukuro : Stage
 
     public void PushFukuro()
     {
-        GetComponent<AudioSource>()?.PlayOneShot(FukuroClip);
+        var source = GetComponent<AudioSource>();
+        if (source.IsAlive()) source.PlayOneShot(FukuroClip);
         if (Fukuro != null) Tween.MoveBy(Fukuro!, new Vector3(0, 0.8f, 0), 1f);
         StartCoroutine(PushFukuro2());
         Room.Discover(0);
@@ -28,7 +29,11 @@ public sealed class StageFukuro : Stage
     public IEnumerator PushFukuro2()
     {
         yield return new WaitForSeconds(0.5f);
-        if (Fukuro != null) Fukuro!.GetComponent<Animator>()?.SetTrigger("FadeOut");
+        if (Fukuro != null)
+        {
+            var animator = Fukuro!.GetComponent<Animator>();
+            if (animator.IsAlive()) animator.SetTrigger("FadeOut");
+        }
         yield return new WaitForSeconds(1f);
         if (Fukuro != null) Destroy(Fukuro);
     }

@@ -38,7 +38,7 @@ public sealed class StageKikiIppatsu : Stage
         Kaiga = transform.Descendants(includeSelf: false).FirstOrDefault(g => g.name == "Kaiga");
         // The painting's taps are attached here only: a scene binding as well would tilt it twice per tap.
         var button = Kaiga == null ? null : Kaiga!.GetComponent<Button>();
-        button?.onClick.AddListener(MoveKaiga);
+        if (button.IsAlive()) button.onClick.AddListener(MoveKaiga);
     }
 
     /// <summary>Whatever is dropped on the barrel is handed to it as a sword.</summary>
@@ -75,10 +75,10 @@ public sealed class StageKikiIppatsu : Stage
 
     public IEnumerator UseSword(string SwordName)
     {
-        var sword = transform.Find("Room0/KikiIppatsu/" + SwordName)?.gameObject;
+        var sword = transform.Find("Room0/KikiIppatsu/" + SwordName).AliveObject();
         if (sword == null) yield break; // not one of the barrel's swords: nothing happens
         sword!.SetActive(true);
-        var wrap = sword.transform.Find("Wrap")?.gameObject;
+        var wrap = sword.transform.Find("Wrap").AliveObject();
         SwordNum++;
         if (SwordNum == 5)
         {
@@ -92,7 +92,8 @@ public sealed class StageKikiIppatsu : Stage
         if (wrap != null && slide is { } by) Tween.MoveBy(wrap!, by, 1f);
         yield return new WaitForSeconds(0.7f);
 
-        GetComponent<AudioSource>()?.PlayOneShot(SwordClip);
+        var source = GetComponent<AudioSource>();
+        if (source.IsAlive()) source.PlayOneShot(SwordClip);
         if (SwordNum != 5 || HassyaFlag) yield break;
         HassyaFlag = true;
         // Whichever sword's sequence sees the fifth in first launches the cat, and lowers the guard the fifth raised.
@@ -102,7 +103,8 @@ public sealed class StageKikiIppatsu : Stage
         var neko = GameObject.Find("Neko");
         var mask = GameObject.Find("NekoMask");
         if (neko != null) Tween.MoveToY(neko!, 7f, 0.7f);
-        GetComponent<AudioSource>()?.PlayOneShot(KikiClip);
+        var source2 = GetComponent<AudioSource>();
+        if (source2.IsAlive()) source2.PlayOneShot(KikiClip);
         yield return new WaitForSeconds(2f);
 
         var clip = mask == null ? null : mask!.GetComponent<RectMask2D>();

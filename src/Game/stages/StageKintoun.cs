@@ -41,14 +41,15 @@ public sealed class StageKintoun : Stage
     public IEnumerator BatdeKamidana()
     {
         using var guard = Room.GuardInput();
-        PlayerBat?.SetActive(true);
+        if (PlayerBat.IsAlive()) PlayerBat.SetActive(true);
         var i = 0;
         yield return new WaitForSeconds(0.5f);
         while (true)
         {
             if (i % 2 == 1)
             {
-                GetComponent<AudioSource>()?.PlayOneShot(BanClip);
+                var source = GetComponent<AudioSource>();
+                if (source.IsAlive()) source.PlayOneShot(BanClip);
                 SetBatSprite(1);
                 if (Kamidana != null) Tween.ShakePosition(Kamidana!, new Vector3(0.05f, 0.1f, 0), 0.1f);
             }
@@ -60,12 +61,13 @@ public sealed class StageKintoun : Stage
             if (i >= 6) break;
             yield return new WaitForSeconds(0.5f);
         }
-        (Kamidana == null ? null : Kamidana!.GetComponent<Animator>())?.SetTrigger("FallTsubo");
+        var animator = (Kamidana == null ? null : Kamidana!.GetComponent<Animator>());
+        if (animator.IsAlive()) animator.SetTrigger("FallTsubo");
         yield return new WaitForSeconds(3f);
 
         // The guard stays up under the game-over screen.
         Room.Discover(15);
-        PlayerBat?.SetActive(false);
+        if (PlayerBat.IsAlive()) PlayerBat.SetActive(false);
         guard.KeepUp();
         Room.ShowGameOver();
     }
@@ -75,7 +77,7 @@ public sealed class StageKintoun : Stage
     {
         using var guard = Room.GuardInput();
         Room.HidePlayControls();
-        Kintoun?.SetActive(true);
+        if (Kintoun.IsAlive()) Kintoun.SetActive(true);
         yield return new WaitForSeconds(1f);
 
         if (Kintoun != null) Tween.MoveToY(Kintoun!, 0.6f, 1.5f, 0f, Ease.InOutQuad);
@@ -84,7 +86,7 @@ public sealed class StageKintoun : Stage
         Room.MakeCatTakeable();
         guard.Dispose();
         Room.Discover(16);
-        Kintoun?.SetActive(false);
+        if (Kintoun.IsAlive()) Kintoun.SetActive(false);
         Room.PushNeko();
     }
 

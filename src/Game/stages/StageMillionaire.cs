@@ -52,13 +52,13 @@ public sealed class StageMillionaire : Stage
     {
         SetQuestion(Application.systemLanguage == SystemLanguage.Japanese ? FinalAnswerJa : FinalAnswerOther);
         ShowAnswers(false);
-        FAWrap?.SetActive(true);
+        if (FAWrap.IsAlive()) FAWrap.SetActive(true);
     }
 
     /// <summary>The prompt's buttons: 0 confirms (always wrong), anything else goes back to the question.</summary>
     public void PushFABtn(int key)
     {
-        FAWrap?.SetActive(false);
+        if (FAWrap.IsAlive()) FAWrap.SetActive(false);
         if (key == 0)
         {
             StartCoroutine(PushAnswerCol());
@@ -92,6 +92,6 @@ public sealed class StageMillionaire : Stage
 
     private void ShowAnswers(bool shown)
     {
-        foreach (var wrap in AWrap) wrap?.SetActive(shown);
+        foreach (var wrap in AWrap) if (wrap.IsAlive()) wrap.SetActive(shown);
     }
 }

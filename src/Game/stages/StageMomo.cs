@@ -34,7 +34,7 @@ public sealed class StageMomo : Stage
     {
         using var guard = Room.GuardInput();
         var player = Part("Room0/PlayerHoucho");
-        player?.SetActive(true);
+        if (player.IsAlive()) player.SetActive(true);
         yield return new WaitForSeconds(1f);
 
         if (player != null) Tween.MoveBy(player!, new Vector3(0.2f, 0.3f, 0), 1f);
@@ -67,11 +67,12 @@ public sealed class StageMomo : Stage
             police!.SetActive(true);
             Tween.MoveToX(police!, 1.0f, 1.5f);
         }
-        GetComponent<AudioSource>()?.PlayOneShot(PoliceClip);
+        var source = GetComponent<AudioSource>();
+        if (source.IsAlive()) source.PlayOneShot(PoliceClip);
         yield return new WaitForSeconds(3f);
 
-        police?.SetActive(false);
-        player?.SetActive(false);
+        if (police.IsAlive()) police.SetActive(false);
+        if (player.IsAlive()) player.SetActive(false);
         Room.Discover(12);
         Room.ShowGameOver();
         guard.Dispose(); // lowered under the game-over screen, after it has been shown
@@ -84,13 +85,14 @@ public sealed class StageMomo : Stage
         var bba = Room.FindActive("BBA");
         if (bba.IsAlive()) bba.SetActive(false);
         var washing = Part("Room0/BBASentaku");
-        washing?.SetActive(true);
+        if (washing.IsAlive()) washing.SetActive(true);
         yield return new WaitForSeconds(2f);
 
-        Part("Room0/Momo")?.SetActive(true);
+        var found = Part("Room0/Momo");
+        if (found.IsAlive()) found.SetActive(true);
         yield return new WaitForSeconds(1.5f);
 
-        washing?.SetActive(false);
+        if (washing.IsAlive()) washing.SetActive(false);
     }
 
     /// <summary>The knife on the peach: it splits open and the cat inside may be taken.</summary>
@@ -98,7 +100,11 @@ public sealed class StageMomo : Stage
     {
         using var guard = Room.GuardInput();
         var momo = Room.FindActive("Momo");
-        if (momo != null) momo!.GetComponent<Animator>()?.SetTrigger("Ware");
+        if (momo != null)
+        {
+            var animator = momo!.GetComponent<Animator>();
+            if (animator.IsAlive()) animator.SetTrigger("Ware");
+        }
         yield return new WaitForSeconds(2f);
 
         guard.Dispose();

@@ -61,12 +61,12 @@ public sealed class StageNozoki : Stage
     {
         if (UnlockFlag)
         {
-            ChestDoor?.SetActive(true);
+            if (ChestDoor.IsAlive()) ChestDoor.SetActive(true);
             return;
         }
         if (LockPanel != null && !LockPanel!.activeSelf) _rightBtnWasShown = RightBtn != null && RightBtn!.activeSelf;
-        LockPanel?.SetActive(true);
-        RightBtn?.SetActive(false);
+        if (LockPanel.IsAlive()) LockPanel.SetActive(true);
+        if (RightBtn.IsAlive()) RightBtn.SetActive(false);
         SetWindowTarget(false); // the close-up stands in front of the window: nothing dropped reaches it
     }
 
@@ -77,7 +77,8 @@ public sealed class StageNozoki : Stage
         LockNum[key] = (LockNum[key] + 1) % 10;
         var text = key < NumText.Length && NumText[key] != null ? NumText[key]!.GetComponent<Text>() : null;
         if (text.IsAlive()) text.text = LockNum[key].ToString(CultureInfo.InvariantCulture);
-        GetComponent<AudioSource>()?.PlayOneShot(KachiClip);
+        var source = GetComponent<AudioSource>();
+        if (source.IsAlive()) source.PlayOneShot(KachiClip);
 
         if (!LockNum.AsSpan().SequenceEqual(Code)) return;
         UnlockFlag = true;
@@ -91,17 +92,22 @@ public sealed class StageNozoki : Stage
     /// <summary>Closes the lock's close-up; the right arrow shows again if it showed before.</summary>
     public void PushOtherBtn()
     {
-        LockPanel?.SetActive(false);
-        RightBtn?.SetActive(_rightBtnWasShown);
+        if (LockPanel.IsAlive()) LockPanel.SetActive(false);
+        if (RightBtn.IsAlive()) RightBtn.SetActive(_rightBtnWasShown);
         SetWindowTarget(OpenWindowFlag);
     }
 
     /// <summary>Opens or closes the window; the binoculars can be used on it only while it is open.</summary>
     public void OpenWindow()
     {
-        GetComponent<AudioSource>()?.PlayOneShot(WindowClip);
+        var source = GetComponent<AudioSource>();
+        if (source.IsAlive()) source.PlayOneShot(WindowClip);
         var picture = Window.Length > 1 ? Window[1] : null;
-        if (picture != null) picture!.GetComponent<Animator>()?.SetBool("OpenWindow", !OpenWindowFlag);
+        if (picture != null)
+        {
+            var animator = picture!.GetComponent<Animator>();
+            if (animator.IsAlive()) animator.SetBool("OpenWindow", !OpenWindowFlag);
+        }
         SetWindowTarget(!OpenWindowFlag);
         OpenWindowFlag = !OpenWindowFlag;
     }
@@ -118,15 +124,19 @@ public sealed class StageNozoki : Stage
     public IEnumerator ShowSouganKyo()
     {
         using var guard = Room.GuardInput();
-        PlayerSougan?.SetActive(true);
-        if (PlayerSougan != null) PlayerSougan!.GetComponent<Animator>()?.SetBool("Success", true);
+        if (PlayerSougan.IsAlive()) PlayerSougan.SetActive(true);
+        if (PlayerSougan != null)
+        {
+            var animator = PlayerSougan!.GetComponent<Animator>();
+            if (animator.IsAlive()) animator.SetBool("Success", true);
+        }
         Room.HidePlayControls();
         yield return new WaitForSeconds(3f);
 
-        SouganPanel?.SetActive(true);
+        if (SouganPanel.IsAlive()) SouganPanel.SetActive(true);
         yield return new WaitForSeconds(5f);
 
-        SouganPanel?.SetActive(false);
+        if (SouganPanel.IsAlive()) SouganPanel.SetActive(false);
         if (Police != null)
         {
             Police!.SetActive(true);
@@ -135,8 +145,8 @@ public sealed class StageNozoki : Stage
         yield return new WaitForSeconds(3f);
 
         Room.Discover(25);
-        PlayerSougan?.SetActive(false);
-        Police?.SetActive(false);
+        if (PlayerSougan.IsAlive()) PlayerSougan.SetActive(false);
+        if (Police.IsAlive()) Police.SetActive(false);
         guard.KeepUp(); // the guard stays up under the game-over screen
         Room.ShowGameOver();
     }

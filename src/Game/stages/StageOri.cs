@@ -60,7 +60,7 @@ public sealed class StageOri : Stage
     /// <summary>The cup stood on the button: it changes nothing yet, but from now on the button ignores the hand.</summary>
     public IEnumerator CupRedBtn()
     {
-        CupItem?.SetActive(true);
+        if (CupItem.IsAlive()) CupItem.SetActive(true);
         CupFlag = true;
         yield return new WaitForSeconds(0.1f);
     }
@@ -70,8 +70,12 @@ public sealed class StageOri : Stage
     {
         if (CupFlag)
         {
-            TekkyuAnim?.SetActive(true);
-            TekkyuAnim?.GetComponent<Animator>()?.SetBool("OnCup", true);
+            if (TekkyuAnim.IsAlive()) TekkyuAnim.SetActive(true);
+            if (TekkyuAnim.IsAlive())
+            {
+                var animator = TekkyuAnim.GetComponent<Animator>();
+                if (animator.IsAlive()) animator.SetBool("OnCup", true);
+            }
             yield return new WaitForSeconds(1f);
 
             // The ball sits in the cup and holds the button down for good.
@@ -85,7 +89,7 @@ public sealed class StageOri : Stage
         }
 
         using var guard = Room.GuardInput();
-        TekkyuAnim?.SetActive(true);
+        if (TekkyuAnim.IsAlive()) TekkyuAnim.SetActive(true);
         yield return new WaitForSeconds(1.5f);
 
         // G1: the ball presses the button and the cage goes up.
@@ -96,11 +100,15 @@ public sealed class StageOri : Stage
         yield return new WaitForSeconds(1f);
 
         // G2: the player walks in for the cat.
-        PlayerOri?.SetActive(true);
+        if (PlayerOri.IsAlive()) PlayerOri.SetActive(true);
         yield return new WaitForSeconds(1f);
 
         // G3: the ball rolls off the button.
-        TekkyuAnim?.GetComponent<Animator>()?.SetTrigger("Roll");
+        if (TekkyuAnim.IsAlive())
+        {
+            var animator = TekkyuAnim.GetComponent<Animator>();
+            if (animator.IsAlive()) animator.SetTrigger("Roll");
+        }
         PlayOnce(IronBallClip);
         yield return new WaitForSeconds(1f);
 
@@ -112,7 +120,7 @@ public sealed class StageOri : Stage
         yield return new WaitForSeconds(3f);
 
         // G5: caught. The guard stays up under the game-over screen.
-        PlayerOri?.SetActive(false);
+        if (PlayerOri.IsAlive()) PlayerOri.SetActive(false);
         var neko = Room.FindActive("Neko");
         if (neko.IsAlive()) neko.SetActive(false);
         Room.Discover(8);
@@ -133,5 +141,9 @@ public sealed class StageOri : Stage
         if (image.IsAlive()) image.sprite = RedBtnSpr[i];
     }
 
-    private void PlayOnce(AudioClip? clip) => GetComponent<AudioSource>()?.PlayOneShot(clip);
+    private void PlayOnce(AudioClip? clip)
+    {
+        var source = GetComponent<AudioSource>();
+        if (source.IsAlive()) source.PlayOneShot(clip);
+    }
 }

@@ -52,14 +52,14 @@ public sealed class StageShoukan : Stage
         var animator = Kaiga == null ? null : Kaiga!.GetComponent<Animator>();
         if (KaigaPushNum == 0)
         {
-            animator?.SetTrigger("Down");
-            Chalk[1]?.SetActive(true);
+            if (animator.IsAlive()) animator.SetTrigger("Down");
+            if (Chalk[1].IsAlive()) Chalk[1].SetActive(true);
             KaigaPushNum = 1;
         }
         else if (KaigaPushNum == 1)
         {
-            animator?.SetTrigger("MoreDown");
-            Chalk[0]?.SetActive(true);
+            if (animator.IsAlive()) animator.SetTrigger("MoreDown");
+            if (Chalk[0].IsAlive()) Chalk[0].SetActive(true);
             KaigaPushNum = 2;
         }
         Invoke(nameof(PushOKKaiga), 0.5f);
@@ -75,7 +75,7 @@ public sealed class StageShoukan : Stage
         // The sketch takes one drawing only: a second chalk must not summon again.
         var sketch = PreMahoujin == null ? null : PreMahoujin!.GetComponent<BoxCollider2D>();
         if (sketch.IsAlive()) sketch.enabled = false;
-        Mahoujin?.SetActive(true);
+        if (Mahoujin.IsAlive()) Mahoujin.SetActive(true);
 
         if (key == "White")
         {
@@ -88,8 +88,13 @@ public sealed class StageShoukan : Stage
 
         var line = ShoukanChalk == null ? null : ShoukanChalk!.GetComponent<Image>();
         if (line.IsAlive()) line.sprite = ChalkRed;
-        Mahoujin?.GetComponent<Animator>()?.SetTrigger(key);
-        GetComponent<AudioSource>()?.PlayOneShot(Gogogo);
+        if (Mahoujin.IsAlive())
+        {
+            var animator = Mahoujin.GetComponent<Animator>();
+            if (animator.IsAlive()) animator.SetTrigger(key);
+        }
+        var source = GetComponent<AudioSource>();
+        if (source.IsAlive()) source.PlayOneShot(Gogogo);
         yield return new WaitForSeconds(9f);
 
         var circle = Room.FindActive("Mahoujin");
@@ -103,14 +108,18 @@ public sealed class StageShoukan : Stage
     public IEnumerator ChalkInCup()
     {
         using var guard = Room.GuardInput();
-        CupWhite?.GetComponent<Animator>()?.SetTrigger("CupIn");
+        if (CupWhite.IsAlive())
+        {
+            var animator = CupWhite.GetComponent<Animator>();
+            if (animator.IsAlive()) animator.SetTrigger("CupIn");
+        }
         yield return new WaitForSeconds(4f);
 
         // The white chalk stands in the cup for the moment it is taken (taking hides it).
-        var chalk = CupWhite == null ? null : CupWhite!.transform.Find("ChalkWhite")?.gameObject;
-        chalk?.SetActive(true);
+        var chalk = CupWhite.IsAlive() ? CupWhite.transform.Find("ChalkWhite").AliveObject() : null;
+        if (chalk.IsAlive()) chalk.SetActive(true);
         Room.PushItem("ChalkWhite");
-        chalk?.SetActive(false);
+        if (chalk.IsAlive()) chalk.SetActive(false);
     }
 
     private void SetKaigaButton(bool on)

@@ -47,9 +47,15 @@ public sealed class StageSougan1 : Stage
 
     public void OpenWindow()
     {
-        GetComponent<AudioSource>()?.PlayOneShot(WindowClip);
-        PartOfWindow(1)?.GetComponent<Animator>()?.SetBool("OpenWindow", !OpenWindowFlag);
-        var collider = PartOfWindow(0)?.GetComponent<BoxCollider2D>();
+        var source = GetComponent<AudioSource>();
+        if (source.IsAlive()) source.PlayOneShot(WindowClip);
+        var found = PartOfWindow(1);
+        if (found.IsAlive())
+        {
+            var animator = found.GetComponent<Animator>();
+            if (animator.IsAlive()) animator.SetBool("OpenWindow", !OpenWindowFlag);
+        }
+        var collider = PartOfWindow(0).AliveComponent<BoxCollider2D>();
         if (collider != null) collider!.enabled = !OpenWindowFlag;
         OpenWindowFlag = !OpenWindowFlag;
     }
@@ -83,13 +89,13 @@ public sealed class StageSougan1 : Stage
     public IEnumerator SouganDmg()
     {
         using var guard = Room.GuardInput();
-        PlayerSougan?.SetActive(true);
+        if (PlayerSougan.IsAlive()) PlayerSougan.SetActive(true);
         yield return new WaitForSeconds(1.1f);
 
-        SunFlash?.SetActive(true);
+        if (SunFlash.IsAlive()) SunFlash.SetActive(true);
         yield return new WaitForSeconds(3f);
 
-        PlayerSougan?.SetActive(false);
+        if (PlayerSougan.IsAlive()) PlayerSougan.SetActive(false);
         Room.Discover(19);
         guard.KeepUp(); // the guard stays up under the game-over screen
         Room.ShowGameOver();
@@ -99,12 +105,16 @@ public sealed class StageSougan1 : Stage
     public IEnumerator SouganSuccess()
     {
         using var guard = Room.GuardInput();
-        PlayerSougan?.SetActive(true);
-        PlayerSougan?.GetComponent<Animator>()?.SetBool("Success", true);
+        if (PlayerSougan.IsAlive()) PlayerSougan.SetActive(true);
+        if (PlayerSougan.IsAlive())
+        {
+            var animator = PlayerSougan.GetComponent<Animator>();
+            if (animator.IsAlive()) animator.SetBool("Success", true);
+        }
         yield return new WaitForSeconds(2f);
 
-        SouganPanel?.SetActive(true);
-        PlayerSougan?.SetActive(false);
+        if (SouganPanel.IsAlive()) SouganPanel.SetActive(true);
+        if (PlayerSougan.IsAlive()) PlayerSougan.SetActive(false);
         Room.HidePlayControls();
         yield return new WaitForSeconds(3f);
 

@@ -22,17 +22,21 @@ public sealed class StageWally : Stage
 
     protected override void Start()
     {
-        ItemList?.SetActive(false);
+        if (ItemList.IsAlive()) ItemList.SetActive(false);
         Room.MakeCatTakeable();
     }
 
     /// <summary>The real cat was tapped (after the room controller's clear): the crowd goes.</summary>
     public void GetNeko()
     {
-        Nekos?.SetActive(false);
+        if (Nekos.IsAlive()) Nekos.SetActive(false);
         Room.Discover(18);
     }
 
     /// <summary>A look-alike was tapped.</summary>
-    public void PushNeko() => GetComponent<AudioSource>()?.PlayOneShot(Cat);
+    public void PushNeko()
+    {
+        var source = GetComponent<AudioSource>();
+        if (source.IsAlive()) source.PlayOneShot(Cat);
+    }
 }

@@ -22,7 +22,7 @@ public sealed class StageWally1 : Stage
 
     protected override void Start()
     {
-        ItemList?.SetActive(false);
+        if (ItemList.IsAlive()) ItemList.SetActive(false);
         if (Neko != null)
         {
             var x = GameRandom.Range(-2.5f, 2.6f);
