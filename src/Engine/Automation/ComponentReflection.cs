@@ -29,7 +29,7 @@ internal static class ComponentReflection
     }
 
     public static Component RequireFirstActive(Type type)
-        => FirstActive(type) ?? throw new DriveFailure($"no active {type.Name} in the scene");
+        => FirstActive(type) is var found && found.IsAlive() ? found : throw new DriveFailure($"no active {type.Name} in the scene");
 
     /// <summary>
     /// Calls an operation as a scene binding would (<see cref="MethodBinder"/>'s rule); one returning

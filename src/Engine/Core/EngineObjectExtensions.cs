@@ -10,8 +10,8 @@ public static class EngineObjectExtensions
     /// </summary>
     public static bool IsAlive([NotNullWhen(true)] this EngineObject? o) => o is not null && !o.DestroyedFlag;
 
-    /// <summary>The object of a transform that may be missing (a lookup that found nothing, or destroyed): null unless it <see cref="IsAlive"/>.</summary>
-    public static GameObject? AliveObject(this Transform? t) => t.IsAlive() ? t.gameObject : null;
+    /// <summary>The object of a component (or transform) that may be missing, such as a lookup that found nothing: null unless it <see cref="IsAlive"/>.</summary>
+    public static GameObject? AliveObject(this Component? c) => c.IsAlive() ? c.gameObject : null;
 
     /// <summary>A component of an object that may be missing: null unless the object <see cref="IsAlive"/> and has a live one.</summary>
     public static T? AliveComponent<T>(this GameObject? go) where T : Component
