@@ -100,8 +100,8 @@ public sealed class StageKikiIppatsu : Stage
         using var guard = _launchGuard;
         yield return new WaitForSeconds(2f);
 
-        var neko = GameObject.Find("Neko");
-        var mask = GameObject.Find("NekoMask");
+        var neko = Room.FindActive("Neko");
+        var mask = Room.FindActive("NekoMask");
         if (neko != null) Tween.MoveToY(neko!, 7f, 0.7f);
         var source2 = GetComponent<AudioSource>();
         if (source2.IsAlive()) source2.PlayOneShot(KikiClip);
