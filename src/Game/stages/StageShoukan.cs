@@ -53,13 +53,15 @@ public sealed class StageShoukan : Stage
         if (KaigaPushNum == 0)
         {
             if (animator.IsAlive()) animator.SetTrigger("Down");
-            if (Chalk[1].IsAlive()) Chalk[1].SetActive(true);
+            var chalk = Chalk[1];
+            if (chalk.IsAlive()) chalk.SetActive(true);
             KaigaPushNum = 1;
         }
         else if (KaigaPushNum == 1)
         {
             if (animator.IsAlive()) animator.SetTrigger("MoreDown");
-            if (Chalk[0].IsAlive()) Chalk[0].SetActive(true);
+            var chalk = Chalk[0];
+            if (chalk.IsAlive()) chalk.SetActive(true);
             KaigaPushNum = 2;
         }
         Invoke(nameof(PushOKKaiga), 0.5f);
