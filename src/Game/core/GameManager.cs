@@ -315,11 +315,11 @@ public sealed partial class GameManager : Behaviour
             case "Menu": if (MenuPanel.IsAlive()) MenuPanel.SetActive(true); break;
             case "CloseMenuPanel": if (MenuPanel.IsAlive()) MenuPanel.SetActive(false); break;
             case "HintList":
-                if (HintManager.Instance.IsAlive()) if (HintManager.Instance.hintListPanel.IsAlive()) HintManager.Instance.hintListPanel.showPanel();
+                ShowHintList();
                 if (MenuPanel.IsAlive()) MenuPanel.SetActive(false);
                 break;
             case "GameOverHintList":
-                if (HintManager.Instance.IsAlive()) if (HintManager.Instance.hintListPanel.IsAlive()) HintManager.Instance.hintListPanel.showPanel();
+                ShowHintList();
                 GameOverHintListFlag = true;
                 if (MAXAdManager.Instance.IsAlive()) MAXAdManager.Instance.HideRectangle();
                 break;
@@ -348,6 +348,12 @@ public sealed partial class GameManager : Behaviour
                 SceneFader.FadeTo(SceneNames.StageSelect, 0.2f);
                 break;
         }
+    }
+
+    private static void ShowHintList()
+    {
+        var list = HintManager.Instance.IsAlive() ? HintManager.Instance.hintListPanel : null;
+        if (list.IsAlive()) list.showPanel();
     }
 
     /// <summary>The sound button mutes or unmutes music and sound effects (the music object goes to 0 or 0.4 as before).</summary>
