@@ -151,10 +151,10 @@ public sealed class StageAmazon : Stage
 
     public void OpenDanBall()
     {
-        var part = transform.Find("Room0/DanBallClose");
-        if (part.IsAlive()) part.gameObject.SetActive(false);
-        var part2 = transform.Find("Room0/DanBallOpen");
-        if (part2.IsAlive()) part2.gameObject.SetActive(true);
+        var closed = Room.Find("Room0/DanBallClose");
+        if (closed.IsAlive()) closed.SetActive(false);
+        var open = Room.Find("Room0/DanBallOpen");
+        if (open.IsAlive()) open.SetActive(true);
         Room.MakeCatTakeable();
     }
 

@@ -97,22 +97,16 @@ public sealed class StageEhon : Stage
             yield break;
         }
 
-        var found = At(EhonAnimal, PageNum);
-        if (found.IsAlive()) found.SetActive(false);
-        if (MekuriPage.IsAlive()) MekuriPage.SetActive(true);
-        var found2 = At(MekuriLeft, PageNum + n);
-        if (found2.IsAlive()) found2.SetActive(true);
-        var found3 = At(MekuriRight, PageNum + n);
-        if (found3.IsAlive()) found3.SetActive(true);
+        Show(At(EhonAnimal, PageNum), false);
+        Show(MekuriPage, true);
+        Show(At(MekuriLeft, PageNum + n), true);
+        Show(At(MekuriRight, PageNum + n), true);
         yield return new WaitForSeconds(0.1f);
 
-        var found4 = At(MekuriLeft, PageNum + n);
-        if (found4.IsAlive()) found4.SetActive(false);
-        var found5 = At(MekuriRight, PageNum + n);
-        if (found5.IsAlive()) found5.SetActive(false);
-        if (MekuriPage.IsAlive()) MekuriPage.SetActive(false);
-        var found6 = At(EhonAnimal, target);
-        if (found6.IsAlive()) found6.SetActive(true);
+        Show(At(MekuriLeft, PageNum + n), false);
+        Show(At(MekuriRight, PageNum + n), false);
+        Show(MekuriPage, false);
+        Show(At(EhonAnimal, target), true);
         PageNum = target;
         var audio = GetComponent<AudioSource>();
         if (audio.IsAlive()) audio.PlayOneShot(MekuriClip);
@@ -134,6 +128,11 @@ public sealed class StageEhon : Stage
     public void PushNeko() => Room.Discover(28);
 
     private static Vector3 PointerWorld() => Camera.main.ScreenToWorldPoint(EngineInput.mousePosition);
+
+    private static void Show(GameObject? go, bool shown)
+    {
+        if (go.IsAlive()) go.SetActive(shown);
+    }
 
     private static GameObject? At(GameObject?[] pages, int i) => i >= 0 && i < pages.Length ? pages[i] : null;
 }

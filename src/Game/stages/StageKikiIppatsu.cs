@@ -103,8 +103,7 @@ public sealed class StageKikiIppatsu : Stage
         var neko = Room.FindActive("Neko");
         var mask = Room.FindActive("NekoMask");
         if (neko != null) Tween.MoveToY(neko!, 7f, 0.7f);
-        var source2 = GetComponent<AudioSource>();
-        if (source2.IsAlive()) source2.PlayOneShot(KikiClip);
+        if (source.IsAlive()) source.PlayOneShot(KikiClip);
         yield return new WaitForSeconds(2f);
 
         var clip = mask == null ? null : mask!.GetComponent<RectMask2D>();
