@@ -113,7 +113,7 @@ public sealed class ItemDispatchTests : GameFixture
         Assert.False(Gm.UseItem("Banana", "KikiIppatsu2"));
     }
 
-    /// <summary>Every item × target pair of the game, each declared by the one stage whose room it serves (or room-wide).</summary>
+    /// <summary>The item × target pairs of the twenty stages, each declared by the one stage whose room it serves (or room-wide).</summary>
     private static readonly string[] EveryPair =
     {
         "GodzillaSofa", "DriverWindow", "NekojarashiSofa", "TakaedaHimo", "DartsArrowKikyuu", "HasamiHimo",
@@ -131,7 +131,8 @@ public sealed class ItemDispatchTests : GameFixture
             var stage = (Stage)new GameObject(type.Name).AddComponent(type);
             declared.AddRange(stage.Combinations.Keys);
         }
-        Assert.Equal(EveryPair.Order(StringComparer.Ordinal), declared.Order(StringComparer.Ordinal));
+        // A stage added later brings its own pairs; none of these may be lost, and none is declared twice.
+        Assert.All(EveryPair, pair => Assert.Single(declared, pair));
         foreach (var key in UseItemManager.RoomWideCombinations)
             Assert.NotNull(typeof(UseItemManager).GetMethod(key, Type.EmptyTypes));
     }
