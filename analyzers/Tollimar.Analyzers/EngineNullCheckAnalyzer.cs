@@ -8,9 +8,11 @@ namespace Tollimar.Analyzers;
 
 /// <summary>
 /// A destroyed scene object or component is "missing": the engine's == and != say so, but a
-/// pattern test (<c>obj is null</c>, <c>obj is not null</c>, <c>obj is { }</c>) looks only at the
-/// reference and lets a destroyed object through. On engine objects the game asks
-/// <c>obj.IsAlive()</c> or compares with <c>== null</c>; this rule makes the other form an error.
+/// pattern test (<c>obj is null</c>, <c>obj is not null</c>, <c>obj is { }</c>, <c>obj is { } kept</c>),
+/// a null-conditional access (<c>obj?.Member</c>) and a null-coalescing operator (<c>obj ?? other</c>,
+/// <c>obj ??= other</c>) look only at the reference and let a destroyed object through. On engine
+/// objects the game asks <c>obj.IsAlive()</c> (or compares with <c>== null</c>); this rule makes the
+/// other forms an error.
 /// </summary>
 [DiagnosticAnalyzer(LanguageNames.CSharp)]
 public sealed class EngineNullCheckAnalyzer : DiagnosticAnalyzer
@@ -20,8 +22,8 @@ public sealed class EngineNullCheckAnalyzer : DiagnosticAnalyzer
 
     private static readonly DiagnosticDescriptor Rule = new(
         Id,
-        "Engine object tested with a null pattern",
-        "'{0}' is an engine object: a destroyed one passes a null pattern; ask '{0}.IsAlive()' or compare with '== null'",
+        "Engine object tested by its reference only",
+        "'{0}' is an engine object: a destroyed one passes a null pattern, '?.' and '??'; ask '{0}.IsAlive()'",
         "Correctness",
         DiagnosticSeverity.Error,
         isEnabledByDefault: true);
@@ -33,6 +35,32 @@ public sealed class EngineNullCheckAnalyzer : DiagnosticAnalyzer
         context.ConfigureGeneratedCodeAnalysis(GeneratedCodeAnalysisFlags.None);
         context.EnableConcurrentExecution();
         context.RegisterSyntaxNodeAction(Check, SyntaxKind.IsPatternExpression);
+        context.RegisterSyntaxNodeAction(CheckConditionalAccess, SyntaxKind.ConditionalAccessExpression);
+        context.RegisterSyntaxNodeAction(CheckCoalesce, SyntaxKind.CoalesceExpression, SyntaxKind.CoalesceAssignmentExpression);
+    }
+
+    private static void CheckConditionalAccess(SyntaxNodeAnalysisContext context)
+    {
+        var access = (ConditionalAccessExpressionSyntax)context.Node;
+        Report(context, access.Expression, access.OperatorToken.GetLocation());
+    }
+
+    private static void CheckCoalesce(SyntaxNodeAnalysisContext context)
+    {
+        var left = context.Node switch
+        {
+            BinaryExpressionSyntax binary => binary.Left,
+            AssignmentExpressionSyntax assignment => assignment.Left,
+            _ => null,
+        };
+        if (left is not null) Report(context, left, context.Node.GetLocation());
+    }
+
+    private static void Report(SyntaxNodeAnalysisContext context, ExpressionSyntax tested, Location where)
+    {
+        var type = context.SemanticModel.GetTypeInfo(tested, context.CancellationToken).Type;
+        if (!IsEngineObject(type)) return;
+        context.ReportDiagnostic(Diagnostic.Create(Rule, where, tested.ToString()));
     }
 
     private static void Check(SyntaxNodeAnalysisContext context)
@@ -44,12 +72,12 @@ public sealed class EngineNullCheckAnalyzer : DiagnosticAnalyzer
         context.ReportDiagnostic(Diagnostic.Create(Rule, test.GetLocation(), test.Expression.ToString()));
     }
 
-    /// <summary>null, not null, and the empty property pattern { } (which also means "not null").</summary>
+    /// <summary>null, not null, and the empty property pattern { } with or without a name (which also means "not null").</summary>
     private static bool IsNullPattern(PatternSyntax pattern) => pattern switch
     {
         ConstantPatternSyntax constant => constant.Expression.IsKind(SyntaxKind.NullLiteralExpression),
         UnaryPatternSyntax { OperatorToken.RawKind: (int)SyntaxKind.NotKeyword } not => IsNullPattern(not.Pattern),
-        RecursivePatternSyntax recursive => recursive.Designation is null && recursive.Type is null
+        RecursivePatternSyntax recursive => recursive.Type is null
             && recursive.PositionalPatternClause is null
             && (recursive.PropertyPatternClause?.Subpatterns.Count ?? 0) == 0,
         _ => false,

@@ -1,4 +1,5 @@
 using Tollimar.Engine.Automation;
+using Tollimar.Engine.Core;
 using Tollimar.Engine.Scenes;
 using Tollimar.Engine.Storage;
 using Tollimar.Game.core;
@@ -20,9 +21,9 @@ public static class GameBoot
         StageSceneParts.Register();
         Title.DeveloperMode = developerMode;
         ReviewManager.StorePageUrl = GameSettings.StorePageUrl;
-        ItemBarRegistry.SlotForKey = key => GameManager.instance is { } gm && gm != null ? gm.SlotFor(key) : null;
-        ItemBarRegistry.KeyInSlot = slot => GameManager.instance is { } gm && gm != null ? gm.KeyIn(slot) : null;
-        ItemBarRegistry.DropTarget = slot => GameManager.instance is { } gm && gm != null ? gm.DropTargetOf(slot) : null;
+        ItemBarRegistry.SlotForKey = key => GameManager.instance.IsAlive() ? GameManager.instance.SlotFor(key) : null;
+        ItemBarRegistry.KeyInSlot = slot => GameManager.instance.IsAlive() ? GameManager.instance.KeyIn(slot) : null;
+        ItemBarRegistry.DropTarget = slot => GameManager.instance.IsAlive() ? GameManager.instance.DropTargetOf(slot) : null;
         RoomXray.Register();
         // Progress and discoveries only grow: a write never lowers what another copy of the game saved.
         PlayerPrefs.KeepHighest(key => key == SaveKeys.PlayOkStage || Flags.IsKey(key));

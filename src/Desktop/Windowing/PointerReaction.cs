@@ -19,7 +19,8 @@ internal static class PointerReaction
     {
         if (Input.BlockCount > 0) return false;
         var world = Camera.main.ScreenToWorldPoint(new Vector3(view, 0));
-        return PointerSystem.ButtonFor(Raycaster.TopmostTarget(new Vector2(world.X, world.Y))) is { } button && Reacts(button);
+        var button = PointerSystem.ButtonFor(Raycaster.TopmostTarget(new Vector2(world.X, world.Y)));
+        return button.IsAlive() && Reacts(button!);
     }
 
     /// <summary>The button has a binding or a handler for a press, a release or a click.</summary>

@@ -186,7 +186,7 @@ public sealed class Animator : Behaviour
         foreach (var curve in clip.Curves)
         {
             var target = Target(curve.Path, clip);
-            if (target is null) continue;
+            if (!target.IsAlive()) continue;
             var problem = CurveWriter.Write(target, curve.Property, curve.Sample(time));
             if (problem is not null)
                 ReportOnce($"animator on {gameObject.name}: clip {clip.Name} animates {curve.Path}.{curve.Property}, but {target.name} has {problem}");
@@ -197,13 +197,13 @@ public sealed class Animator : Behaviour
     {
         if (path.Length == 0) return gameObject;
         if (_targets.TryGetValue(path, out var cached) && cached != null) return cached;
-        var found = transform.Find(path)?.gameObject;
+        var found = transform.Find(path).AliveObject();
         // Found once and destroyed since (a cat taken while its clip holds its last frame): nothing is
         // left to animate, and that is no fault of the clip.
         if (found == null && _targets.ContainsKey(path) && _foundOnce.Contains(path)) return null;
         if (found != null) _foundOnce.Add(path);
         _targets[path] = found;
-        if (found is null) ReportOnce($"animator on {gameObject.name}: clip {clip.Name} animates {path}, which is not below it");
+        if (!found.IsAlive()) ReportOnce($"animator on {gameObject.name}: clip {clip.Name} animates {path}, which is not below it");
         return found;
     }
 

@@ -35,23 +35,28 @@ internal static class CurveWriter
                 t.localEulerAngles = t.localEulerAngles with { Z = v.X };
                 break;
             case AnimatedProperty.Color:
-                if (target.GetComponent<Graphic>() is not { } graphic) return "no graphic to colour";
+                var graphic = target.GetComponent<Graphic>();
+                if (!graphic.IsAlive()) return "no graphic to colour";
                 graphic.color = new Color(v.X, v.Y, v.Z, v.W);
                 break;
             case AnimatedProperty.ColorAlpha:
-                if (target.GetComponent<Graphic>() is not { } tinted) return "no graphic to colour";
+                var tinted = target.GetComponent<Graphic>();
+                if (!tinted.IsAlive()) return "no graphic to colour";
                 tinted.color = tinted.color with { a = v.X };
                 break;
             case AnimatedProperty.Alpha:
-                if (target.GetComponent<CanvasGroup>() is { } group) group.alpha = v.X;
-                else if (target.GetComponent<Graphic>() is { } faded) faded.color = faded.color with { a = v.X };
+                var group = target.GetComponent<CanvasGroup>();
+                var faded = target.GetComponent<Graphic>();
+                if (group.IsAlive()) group.alpha = v.X;
+                else if (faded.IsAlive()) faded.color = faded.color with { a = v.X };
                 else return "no canvas group or graphic to fade";
                 break;
             case AnimatedProperty.Active:
                 target.SetActive(v.X >= 0.5f);
                 break;
             case AnimatedProperty.Sprite:
-                if (target.GetComponent<Image>() is not { } image) return "no image to show a sprite";
+                var image = target.GetComponent<Image>();
+                if (!image.IsAlive()) return "no image to show a sprite";
                 image.sprite = sample.Sprite;
                 break;
         }

@@ -9,7 +9,8 @@ namespace Tollimar.Engine.Automation;
 
 /// <summary>
 /// What <c>call</c> and <c>expect field</c> need: component types by simple name (the scene files'
-/// index), the first active instance, operations by the one binder, public members, and values as text.
+/// index), the first active instance, operations by the one binder, fields (public or read by name) and public
+/// properties, and values as text.
 /// </summary>
 internal static class ComponentReflection
 {
@@ -28,7 +29,7 @@ internal static class ComponentReflection
     }
 
     public static Component RequireFirstActive(Type type)
-        => FirstActive(type) ?? throw new DriveFailure($"no active {type.Name} in the scene");
+        => FirstActive(type) is var found && found.IsAlive() ? found : throw new DriveFailure($"no active {type.Name} in the scene");
 
     /// <summary>
     /// Calls an operation as a scene binding would (<see cref="MethodBinder"/>'s rule); one returning
@@ -49,7 +50,8 @@ internal static class ComponentReflection
     }
 
     /// <summary>
-    /// A public field or property, static or of the first active component of the type; <c>Member[i]</c>
+    /// A field (public, or the component's own by its name) or a public property, static or of the
+    /// first active component of the type; <c>Member[i]</c>
     /// reads element i of an array or list.
     /// </summary>
     public static object? ReadMember(Type type, string memberName)
@@ -62,7 +64,7 @@ internal static class ComponentReflection
             return list[element.Index];
         }
         const BindingFlags flags = BindingFlags.Public | BindingFlags.Instance | BindingFlags.Static | BindingFlags.FlattenHierarchy;
-        var field = type.GetField(memberName, flags);
+        var field = type.GetField(memberName, flags) ?? NonPublicField(type, memberName);
         var property = field is null ? type.GetProperty(memberName, flags) : null;
         if (field is null && (property is null || property.GetIndexParameters().Length > 0 || property.GetMethod is not { IsPublic: true }))
             throw new DriveFailure($"{type.Name} has no public field or property {memberName}");
@@ -79,12 +81,26 @@ internal static class ComponentReflection
         }
     }
 
+    /// <summary>
+    /// A field the component keeps to itself (internal or private) but that scripts read by its name,
+    /// such as the room controller's cat flag; compiler-made fields (backing fields) are not found.
+    /// </summary>
+    private static FieldInfo? NonPublicField(Type type, string memberName)
+    {
+        for (var t = type; t is not null; t = t.BaseType)
+        {
+            var field = t.GetField(memberName, BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly);
+            if (field is not null) return field;
+        }
+        return null;
+    }
+
     /// <summary>True when the member is marked <see cref="SecretAttribute"/>; an unknown type or member is not.</summary>
     public static bool IsSecret(string typeName, string memberName)
     {
         const BindingFlags flags = BindingFlags.Public | BindingFlags.Instance | BindingFlags.Static | BindingFlags.FlattenHierarchy;
         if (!SceneTypes.TryResolve(typeName, out var type, out _)) return false;
-        MemberInfo? member = type.GetField(memberName, flags);
+        MemberInfo? member = type.GetField(memberName, flags) ?? NonPublicField(type, memberName);
         member ??= type.GetProperty(memberName, flags);
         return member?.IsDefined(typeof(SecretAttribute), inherit: true) == true;
     }

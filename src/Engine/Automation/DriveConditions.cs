@@ -20,20 +20,20 @@ internal static class DriveConditions
     }
 
     public static string? Active(string nameOrPath)
-        => SceneQuery.FindActive(nameOrPath) is not null ? null : $"expected {nameOrPath} active, found that {SceneQuery.DescribeAbsence(nameOrPath)}";
+        => SceneQuery.FindActive(nameOrPath).IsAlive() ? null : $"expected {nameOrPath} active, found that {SceneQuery.DescribeAbsence(nameOrPath)}";
 
     public static string? Inactive(string nameOrPath)
     {
         var go = SceneQuery.FindActive(nameOrPath);
-        return go is null ? null : $"expected {nameOrPath} inactive or missing, found {go.transform.GetPath()} active";
+        return !go.IsAlive() ? null : $"expected {nameOrPath} inactive or missing, found {go.transform.GetPath()} active";
     }
 
     public static string? TextIs(string nameOrPath, string expected)
     {
         var go = SceneQuery.FindActive(nameOrPath);
-        if (go is null) return $"expected text {Quote(expected)} on {nameOrPath}, found that {SceneQuery.DescribeAbsence(nameOrPath)}";
+        if (!go.IsAlive()) return $"expected text {Quote(expected)} on {nameOrPath}, found that {SceneQuery.DescribeAbsence(nameOrPath)}";
         var text = go.GetComponent<Text>();
-        if (text is null) return $"expected text {Quote(expected)} on {nameOrPath}, found that {go.transform.GetPath()} has no Text";
+        if (!text.IsAlive()) return $"expected text {Quote(expected)} on {nameOrPath}, found that {go.transform.GetPath()} has no Text";
         return text.text == expected ? null : $"expected text {Quote(expected)} on {go.transform.GetPath()}, found {Quote(text.text)}";
     }
 

@@ -212,7 +212,7 @@ public sealed class DriveRecorder : IPointerObserver, IRunEndAware
             return;
         }
         // Where the press was let go only has to be somewhere else: any object drawn there will do.
-        var end = d.Target ?? Raycaster.TopmostDrawn(d.World)?.gameObject;
+        var end = d.Target.IsAlive() ? d.Target : Raycaster.TopmostDrawn(d.World).AliveObject();
         if (end == null)
         {
             Command($"press {DriveWords.Word(g.Name)}", g.Time, 1);
@@ -232,7 +232,7 @@ public sealed class DriveRecorder : IPointerObserver, IRunEndAware
     private static string ReplayName(Button button, GameObject target)
     {
         var name = ObjectPaths.ForPress(button, target);
-        if (!ReferenceEquals(PointerSystem.ButtonFor(Raycaster.TopmostTarget(SceneQuery.WorldCenter(SceneQuery.FindActive(name) ?? button.gameObject))), button))
+        if (!ReferenceEquals(PointerSystem.ButtonFor(Raycaster.TopmostTarget(SceneQuery.WorldCenter(SceneQuery.FindActive(name) is var named && named.IsAlive() ? named : button.gameObject))), button))
             Log.Warn($"recorder: the centre of {button.transform.GetPath()} is covered; the replay may press something else");
         return name;
     }

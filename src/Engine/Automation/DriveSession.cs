@@ -202,14 +202,16 @@ internal sealed class DriveSession
     /// <summary>Activates the object and every parent, innermost first, so the subtree wakes once.</summary>
     private static void Show(string nameOrPath)
     {
-        var go = SceneQuery.FindActive(nameOrPath) ?? GameObject.FindIncludingInactive(nameOrPath)
-                 ?? throw new DriveFailure($"cannot show {nameOrPath}: there is no object {nameOrPath}");
-        for (var t = go.transform; t is not null; t = t.parent) t.gameObject.SetActive(true);
+        var go = SceneQuery.FindActive(nameOrPath);
+        if (!go.IsAlive()) go = GameObject.FindIncludingInactive(nameOrPath);
+        if (!go.IsAlive()) throw new DriveFailure($"cannot show {nameOrPath}: there is no object {nameOrPath}");
+        for (var t = go.transform; t.IsAlive(); t = t.parent) t.gameObject.SetActive(true);
     }
 
     private static Vector2 Center(string nameOrPath)
     {
-        var go = SceneQuery.FindActive(nameOrPath) ?? throw new DriveFailure($"no active object {nameOrPath}: {SceneQuery.DescribeAbsence(nameOrPath)}");
+        var go = SceneQuery.FindActive(nameOrPath);
+        if (!go.IsAlive()) throw new DriveFailure($"no active object {nameOrPath}: {SceneQuery.DescribeAbsence(nameOrPath)}");
         return SceneQuery.WorldCenter(go);
     }
 

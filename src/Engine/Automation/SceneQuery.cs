@@ -22,14 +22,14 @@ public static class SceneQuery
     public static string DescribeAbsence(string nameOrPath)
     {
         var hidden = GameObject.FindIncludingInactive(nameOrPath);
-        if (hidden is null) return $"there is no object {nameOrPath}";
+        if (!hidden.IsAlive()) return $"there is no object {nameOrPath}";
         var off = hidden.transform;
-        while (off.parent is not null && off.gameObject.activeSelf) off = off.parent;
+        while (off.parent.IsAlive() && off.gameObject.activeSelf) off = off.parent;
         var where = off.gameObject.activeSelf ? "" : off == hidden.transform ? ", switched off itself" : $", below inactive {off.GetPath()}";
         return $"{hidden.transform.GetPath()} is inactive{where}";
     }
 
     /// <summary>The active object, or an exception that says why there is none.</summary>
     public static GameObject Require(string nameOrPath)
-        => FindActive(nameOrPath) ?? throw new InvalidOperationException($"no active object {nameOrPath}: {DescribeAbsence(nameOrPath)}");
+        => FindActive(nameOrPath) is var found && found.IsAlive() ? found : throw new InvalidOperationException($"no active object {nameOrPath}: {DescribeAbsence(nameOrPath)}");
 }

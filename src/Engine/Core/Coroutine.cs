@@ -8,6 +8,9 @@ public sealed class Coroutine : IYieldInstruction
     internal readonly Stack<IEnumerator> Stack = new();
     internal WaitCondition Wait;
 
+    /// <summary>Its step is running now (a stop then only marks it; the scheduler disposes it after the step).</summary>
+    internal bool Stepping;
+
     internal Coroutine(Behaviour owner, string name)
     {
         Owner = owner;

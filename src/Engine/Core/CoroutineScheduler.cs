@@ -46,6 +46,7 @@ internal sealed class CoroutineScheduler
         {
             var top = co.Stack.Peek();
             bool moved;
+            co.Stepping = true;
             try
             {
                 moved = top.MoveNext();
@@ -53,10 +54,16 @@ internal sealed class CoroutineScheduler
             catch (Exception e)
             {
                 Log.Error($"timed sequence {co.Owner.GetType().Name}.{co.Name} failed: {e}");
+                co.Stepping = false;
                 Finish(co);
                 return;
             }
-            if (co.IsFinished) return; // stopped from inside its own step
+            co.Stepping = false;
+            if (co.IsFinished)
+            {
+                Finish(co); // stopped from inside its own step: its iterators are disposed now that the step is over
+                return;
+            }
             if (!moved)
             {
                 co.Stack.Pop();
@@ -86,36 +93,55 @@ internal sealed class CoroutineScheduler
         }
     }
 
+    /// <summary>
+    /// Ends a sequence: its iterators are disposed innermost first, so a <c>using</c> or
+    /// <c>finally</c> inside one runs however it ends (stopped, its object deactivated or destroyed,
+    /// the scene unloaded, or after a failed step). One stopped from inside its own step is disposed
+    /// when that step returns, never while it is running.
+    /// </summary>
     private static void Finish(Coroutine co)
     {
         co.IsFinished = true;
-        co.Stack.Clear();
+        if (co.Stepping) return;
+        while (co.Stack.Count > 0)
+        {
+            var routine = co.Stack.Pop();
+            if (routine is not IDisposable disposable) continue;
+            try
+            {
+                disposable.Dispose();
+            }
+            catch (Exception e)
+            {
+                Log.Error($"timed sequence {co.Owner.GetType().Name}.{co.Name} failed as it ended: {e}");
+            }
+        }
     }
 
     public void Stop(Coroutine co) => Finish(co);
 
     public void StopNamed(Behaviour owner, string name)
     {
-        foreach (var co in _running)
+        foreach (var co in _running.ToArray()) // ending one runs its finally blocks, which may start or stop others
             if (co.Owner == owner && co.Name == name) Finish(co);
     }
 
     public void StopAll(Behaviour owner)
     {
-        foreach (var co in _running)
+        foreach (var co in _running.ToArray()) // ending one runs its finally blocks, which may start or stop others
             if (ReferenceEquals(co.Owner, owner)) Finish(co);
     }
 
     /// <summary>Stops every sequence whose owner sits on the given object.</summary>
     public void StopAllOn(GameObject go)
     {
-        foreach (var co in _running)
+        foreach (var co in _running.ToArray()) // ending one runs its finally blocks, which may start or stop others
             if (ReferenceEquals(co.Owner.gameObject, go)) Finish(co);
     }
 
     public void Clear()
     {
-        foreach (var co in _running) Finish(co);
+        foreach (var co in _running.ToArray()) Finish(co);
         _running.Clear();
     }
 }

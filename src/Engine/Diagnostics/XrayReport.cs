@@ -59,11 +59,11 @@ public sealed class XrayReport
 
     public static XrayReport At(Vector2 pointerWorld)
     {
-        var under = Raycaster.TopmostDrawn(pointerWorld)?.gameObject;
+        var under = Raycaster.TopmostDrawn(pointerWorld).AliveObject();
         var target = Raycaster.TopmostTarget(pointerWorld);
         var button = PointerSystem.ButtonFor(target);
         var tap = button == null ? null : ObjectPaths.ForPress(button, target!.gameObject);
-        var outlines = Outline(target?.gameObject);
+        var outlines = Outline(target.AliveObject());
 
         var world = World.Current;
         var canvas = pointerWorld * (Canvas.Height / (2 * Camera.main.orthographicSize));
@@ -104,7 +104,7 @@ public sealed class XrayReport
         {
             PointerWorld = pointerWorld,
             UnderPointer = under,
-            PressTarget = target?.gameObject,
+            PressTarget = target.AliveObject(),
             TapPath = tap,
             Outlines = outlines,
             Blocks = blocks,

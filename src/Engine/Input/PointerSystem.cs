@@ -52,10 +52,10 @@ public sealed class PointerSystem : IFrameSystem
                     IsDown = true;
                     PressedThisFrame = true;
                     var target = Raycaster.TopmostTarget(point);
-                    LastPressTarget = target?.gameObject;
+                    LastPressTarget = target.AliveObject();
                     _pressed = ButtonFor(target);
-                    Observer?.OnPointer(new PointerDelivery(kind, point, target?.gameObject, _pressed, _pressed, Blocked: false));
-                    if (_pressed is not null) Fire(_pressed, _pressed.onPress, "press");
+                    Observer?.OnPointer(new PointerDelivery(kind, point, target.AliveObject(), _pressed, _pressed, Blocked: false));
+                    if (_pressed.IsAlive()) Fire(_pressed, _pressed.onPress, "press");
                     break;
                 case PointerEventKind.Move:
                     break;
@@ -65,7 +65,7 @@ public sealed class PointerSystem : IFrameSystem
                     if (wasDown) ReleasedThisFrame = true;
                     var pressed = _pressed;
                     _pressed = null;
-                    if (pressed is null || pressed == null)
+                    if (!pressed.IsAlive())
                     {
                         if (wasDown) Observer?.OnPointer(new PointerDelivery(kind, point, null, null, null, BlockCount > 0));
                         break;
@@ -73,7 +73,7 @@ public sealed class PointerSystem : IFrameSystem
                     if (Observer is { } observer)
                     {
                         var under = Raycaster.TopmostTarget(point);
-                        observer.OnPointer(new PointerDelivery(kind, point, under?.gameObject, pressed, BlockCount > 0 ? null : ButtonFor(under), BlockCount > 0));
+                        observer.OnPointer(new PointerDelivery(kind, point, under.AliveObject(), pressed, BlockCount > 0 ? null : ButtonFor(under), BlockCount > 0));
                     }
                     if (pressed.IsInteractable()) Fire(pressed, pressed.onRelease, "release");
                     if (BlockCount > 0) break;
@@ -103,11 +103,11 @@ public sealed class PointerSystem : IFrameSystem
     /// <summary>The button a press on <paramref name="target"/> goes to: the first active one at or above it, when it is interactable.</summary>
     public static Button? ButtonFor(Graphic? target)
     {
-        if (target is null) return null;
-        for (var t = target.transform; t is not null; t = t.parent)
+        if (!target.IsAlive()) return null;
+        for (var t = target.transform; t.IsAlive(); t = t.parent)
         {
             var b = t.gameObject.GetComponent<Button>();
-            if (b is not null && b.isActiveAndEnabled) return b.IsInteractable() ? b : null;
+            if (b.IsAlive() && b.isActiveAndEnabled) return b.IsInteractable() ? b : null;
         }
         return null;
     }
@@ -120,7 +120,7 @@ public sealed class PointerSystem : IFrameSystem
 
     public void Forget(GameObject destroyed)
     {
-        if (_pressed is not null && _pressed.gameObject == destroyed) _pressed = null;
+        if (_pressed.IsAlive() && _pressed.gameObject == destroyed) _pressed = null;
     }
 
     public void OnSceneUnloading() => _pressed = null;

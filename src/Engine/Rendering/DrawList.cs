@@ -16,7 +16,7 @@ public static class DrawList
         var items = new List<DrawItem>();
         var roots = World.Current.Roots
             .Where(r => !r.DestroyedFlag && r.gameObject.activeSelf)
-            .Select((r, i) => (Root: r, Index: i, Order: r.gameObject.GetComponent<Canvas>()?.sortingOrder ?? 0))
+            .Select((r, i) => (Root: r, Index: i, Order: SortingOrderOf(r)))
             .OrderBy(x => x.Order).ThenBy(x => x.Index);
         foreach (var (root, _, _) in roots)
             Walk(root, Matrix3x2.Identity, 1f, null, true, items);
@@ -37,10 +37,16 @@ public static class DrawList
             {
                 var t = marker.transform;
                 if (marker.DestroyedFlag || t.gameObject.activeInHierarchy) continue;
-                var parent = t.parent is { } p ? p.localToWorldMatrix : Matrix3x2.Identity;
+                var parent = t.parent.IsAlive() ? t.parent!.localToWorldMatrix : Matrix3x2.Identity;
                 Walk(t, parent, 1f, null, true, items, hidden: true);
             }
         return items;
+    }
+
+    private static int SortingOrderOf(Transform root)
+    {
+        var canvas = root.gameObject.GetComponent<Canvas>();
+        return canvas.IsAlive() ? canvas.sortingOrder : 0;
     }
 
     private static void Walk(Transform t, Matrix3x2 parentMatrix, float alpha, (Vector2, Vector2)? clip, bool blocks, List<DrawItem> items, bool hidden = false)
@@ -49,13 +55,13 @@ public static class DrawList
         if ((!go.activeSelf && !hidden) || go.DestroyedFlag) return;
         var m = t.LocalMatrix * parentMatrix;
         var group = go.GetComponent<CanvasGroup>();
-        if (group is not null && group.enabled)
+        if (group.IsAlive() && group.enabled)
         {
             alpha *= Math.Clamp(group.alpha, 0, 1);
             blocks &= group.blocksRaycasts;
         }
         var mask = go.GetComponent<RectMask2D>();
-        if (mask is not null && mask.enabled) clip = Intersect(clip, WorldBounds(m, t.sizeDelta));
+        if (mask.IsAlive() && mask.enabled) clip = Intersect(clip, WorldBounds(m, t.sizeDelta));
         foreach (var c in go.Components)
         {
             if (c is not Graphic g || !g.enabled || g.DestroyedFlag) continue;

@@ -82,7 +82,7 @@ internal sealed class ShakeTween : TweenJob
     private Vector3 ToLocal(Vector3 world)
     {
         var parent = Target.transform.parent;
-        if (parent is null) return world;
+        if (!parent.IsAlive()) return world;
         var planar = Vector2.TransformNormal(new Vector2(world.X, world.Y), parent.worldToLocalMatrix);
         var zScale = parent.lossyScale.Z;
         return new Vector3(planar, zScale == 0f ? 0f : world.Z / zScale);

@@ -46,13 +46,13 @@ public static class Tween
     /// <summary>Stops every tween on the object where it stands (a running shake puts it back first).</summary>
     public static void Stop(GameObject go)
     {
-        if (go is null) return;
+        if (!go.IsAlive()) return;
         World.Current.ExistingSystem<TweenRunner>()?.StopAll(go);
     }
 
     private static TweenHandle Start(GameObject go, string kind, Func<TweenJob> create)
     {
-        if (go is null)
+        if (ReferenceEquals(go, null)) // none given at all, unlike one destroyed since (below)
         {
             Log.Warn($"Tween.{kind}: no object given");
             return TweenHandle.None;

@@ -19,10 +19,10 @@ public sealed class Button : Behaviour
     public bool IsInteractable()
     {
         if (!interactable || !isActiveAndEnabled) return false;
-        for (var t = transform; t is not null; t = t.parent)
+        for (var t = transform; t.IsAlive(); t = t.parent)
         {
             var g = t.gameObject.GetComponent<CanvasGroup>();
-            if (g is not null && g.enabled && !g.interactable) return false;
+            if (g.IsAlive() && g.enabled && !g.interactable) return false;
         }
         return true;
     }

@@ -34,7 +34,7 @@ public sealed class ButtonEvent : IRemappable
 
     private static void Call(ButtonBinding binding)
     {
-        if (binding.Target is null || binding.Target == null)
+        if (!binding.Target.IsAlive())
         {
             Log.Warn($"button binding {binding.Method}: target is missing");
             return;
@@ -57,7 +57,7 @@ public sealed class ButtonEvent : IRemappable
     public object CopyWith(Func<EngineObject, EngineObject> remap)
     {
         var copy = new ButtonEvent();
-        copy.Bindings = Bindings.Select(b => b.Target is null ? b : b with { Target = (GameObject)remap(b.Target) }).ToList();
+        copy.Bindings = Bindings.Select(b => !b.Target.IsAlive() ? b : b with { Target = (GameObject)remap(b.Target) }).ToList();
         copy._listeners.AddRange(_listeners);
         return copy;
     }

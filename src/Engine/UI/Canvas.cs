@@ -25,7 +25,7 @@ public sealed class Canvas : Behaviour
 
     private void Fit()
     {
-        if (!fitToView || transform.parent is not null) return;
+        if (!fitToView || transform.parent.IsAlive()) return;
         transform.localScale = new Vector3(WorldUnitsPerCanvasUnit, WorldUnitsPerCanvasUnit, 1);
         transform.localPosition = Vector3.Zero;
         transform.sizeDelta = new Vector2(Width, Height);

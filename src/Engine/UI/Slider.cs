@@ -43,8 +43,8 @@ public sealed class Slider : Behaviour
     protected internal override void Awake()
     {
         var button = GetComponent<Button>();
-        button?.onPress.AddListener(() => _dragging = true);
-        button?.onRelease.AddListener(() =>
+        if (button.IsAlive()) button.onPress.AddListener(() => _dragging = true);
+        if (button.IsAlive()) button.onRelease.AddListener(() =>
         {
             Follow();
             _dragging = false;

@@ -63,24 +63,18 @@ public sealed class MAXAdManager : Behaviour
 
     protected override void Awake()
     {
-        if (Instance != null && !ReferenceEquals(Instance, this))
-        {
-            Destroy(gameObject);
-            return;
-        }
-        Instance = this;
-        DontDestroyOnLoad(gameObject);
-        bannerManager ??= GetComponent<MAXBannerManager>();
-        rectanManager ??= GetComponent<MAXRectanManager>();
-        rectanBottomManager ??= GetComponent<MAXRectanBottomManager>();
-        insteManager ??= GetComponent<MAXInsteManager>();
-        rewardManager ??= GetComponent<MAXRewardManager>();
+        if (!RunSingleton.Claim(this, keepAcrossScenes: true)) return;
+        if (!bannerManager.IsAlive()) bannerManager = GetComponent<MAXBannerManager>();
+        if (!rectanManager.IsAlive()) rectanManager = GetComponent<MAXRectanManager>();
+        if (!rectanBottomManager.IsAlive()) rectanBottomManager = GetComponent<MAXRectanBottomManager>();
+        if (!insteManager.IsAlive()) insteManager = GetComponent<MAXInsteManager>();
+        if (!rewardManager.IsAlive()) rewardManager = GetComponent<MAXRewardManager>();
     }
 
     protected override void Start()
     {
         if (CanPlay()) LoadAd();
-        else noInternetPnl?.showPnl();
+        else if (noInternetPnl.IsAlive()) noInternetPnl.showPnl();
     }
 
     protected override void Update()
@@ -95,11 +89,11 @@ public sealed class MAXAdManager : Behaviour
             if (CanPlay())
             {
                 dismissedOffline = false;
-                if (!LoadIsDone && !_loadAsked && noInternetPnl?.gameObject.activeSelf != true) LoadAd();
+                if (!LoadIsDone && !_loadAsked && !(noInternetPnl.IsAlive() && noInternetPnl.gameObject.activeSelf)) LoadAd();
             }
             else if (!dismissedOffline)
             {
-                noInternetPnl?.showPnl();
+                if (noInternetPnl.IsAlive()) noInternetPnl.showPnl();
             }
             crntInternetInterval = 0f;
         }
@@ -108,7 +102,7 @@ public sealed class MAXAdManager : Behaviour
     protected override void OnDestroy()
     {
         if (_subscribed) AdMediation.OnSdkInitializedEvent -= OnSdkInitialized;
-        if (ReferenceEquals(Instance, this)) Instance = null;
+        RunSingleton.Release(this);
     }
 
     // ---- formats --------------------------------------------------------------------------------
@@ -116,45 +110,45 @@ public sealed class MAXAdManager : Behaviour
     public void ShowBanner()
     {
         Log.Info("[MAX] ShowBanner called.");
-        bannerManager?.ShowBanner();
+        if (bannerManager.IsAlive()) bannerManager.ShowBanner();
     }
 
     public void HideBanner()
     {
         Log.Info("[MAX] HideBanner called.");
-        bannerManager?.HideBanner();
+        if (bannerManager.IsAlive()) bannerManager.HideBanner();
     }
 
     public void ShowRectangle()
     {
         if (IsRSMode) return;
         Log.Info("[MAX] ShowRectangle called.");
-        rectanManager?.ShowRectangle();
+        if (rectanManager.IsAlive()) rectanManager.ShowRectangle();
     }
 
     public void HideRectangle()
     {
         Log.Info("[MAX] HideRectangle called.");
-        rectanManager?.HideRectangle();
+        if (rectanManager.IsAlive()) rectanManager.HideRectangle();
     }
 
     public void ShowRectangleBottom()
     {
         if (IsRSMode) return;
         Log.Info("[MAX] ShowRectangleBottom called.");
-        rectanBottomManager?.ShowRectangle();
+        if (rectanBottomManager.IsAlive()) rectanBottomManager.ShowRectangle();
     }
 
     public void HideRectangleBottom()
     {
         Log.Info("[MAX] HideRectangleBottom called.");
-        rectanBottomManager?.HideRectangle();
+        if (rectanBottomManager.IsAlive()) rectanBottomManager.HideRectangle();
     }
 
     public void ShowInterstitial()
     {
         Log.Info("[MAX] ShowInterstitial called.");
-        insteManager?.ShowInterstitial();
+        if (insteManager.IsAlive()) insteManager.ShowInterstitial();
     }
 
     /// <summary>Asks for a rewarded ad; <paramref name="callback"/> runs once if it pays out (it replaces any earlier request's).</summary>
@@ -162,7 +156,7 @@ public sealed class MAXAdManager : Behaviour
     {
         Log.Info("[MAX] ShowRewardedAd called.");
         this.callback = callback;
-        rewardManager?.ShowRewardedAd();
+        if (rewardManager.IsAlive()) rewardManager.ShowRewardedAd();
     }
 
     /// <summary>The rewarded wrapper reports an earned reward: the stored callback runs once.</summary>
@@ -179,7 +173,7 @@ public sealed class MAXAdManager : Behaviour
     public void ShowMRECPnl()
     {
         if (IsRSMode) return;
-        MRECPnl?.SetActive(true);
+        if (MRECPnl.IsAlive()) MRECPnl.SetActive(true);
     }
 
     // ---- interstitial policy --------------------------------------------------------------------
@@ -192,7 +186,7 @@ public sealed class MAXAdManager : Behaviour
     {
         crntCount++;
         if (!CanShowInste) return;
-        Instance?.ShowInterstitial();
+        if (Instance.IsAlive()) Instance.ShowInterstitial();
         // Reset whether or not an interstitial was ready.
         crntCount = 0;
         crntInsteInterval = 0f;
@@ -239,14 +233,14 @@ public sealed class MAXAdManager : Behaviour
     private void OnSdkInitialized(AdSdkConfiguration configuration)
     {
         if (LoadIsDone) return; // the formats are set up once per run
-        bannerManager?.InitializeBannerAds();
+        if (bannerManager.IsAlive()) bannerManager.InitializeBannerAds();
         if (Application.systemLanguage == SystemLanguage.Japanese)
         {
-            rectanManager?.InitializeMRecAds();
-            rectanBottomManager?.InitializeMRecAds();
+            if (rectanManager.IsAlive()) rectanManager.InitializeMRecAds();
+            if (rectanBottomManager.IsAlive()) rectanBottomManager.InitializeMRecAds();
         }
-        insteManager?.InitializeInterstitialAds();
-        rewardManager?.InitializeRewardedAds();
+        if (insteManager.IsAlive()) insteManager.InitializeInterstitialAds();
+        if (rewardManager.IsAlive()) rewardManager.InitializeRewardedAds();
         LoadIsDone = true;
     }
 

@@ -38,7 +38,7 @@ public sealed class MAXRewardManager : Behaviour
         else
         {
             var panel = GameManager.instance != null ? GameManager.instance!.noZaikoPanel : null;
-            panel?.SetActive(true);
+            if (panel.IsAlive()) panel.SetActive(true);
             Log.Info("読み込めてません！");
         }
     }
@@ -60,7 +60,10 @@ public sealed class MAXRewardManager : Behaviour
     private void OnRewardedAdDismissedEvent(string adUnitId, AdInfo adInfo) => LoadRewardedAd();
 
     /// <summary>Comes only for an ad watched to the end; the reward's label and amount are not used.</summary>
-    private void OnRewardedAdReceivedRewardEvent(string adUnitId, AdReward reward, AdInfo adInfo) => MAXAdManager.Instance?.OnRewarded();
+    private void OnRewardedAdReceivedRewardEvent(string adUnitId, AdReward reward, AdInfo adInfo) 
+    {
+        if (MAXAdManager.Instance.IsAlive()) MAXAdManager.Instance.OnRewarded();
+    }
 
     protected override void OnDestroy() => Subscribe(false);
 

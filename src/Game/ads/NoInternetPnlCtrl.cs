@@ -17,7 +17,10 @@ public sealed class NoInternetPnlCtrl : Behaviour
 
     public void hidePnl() => gameObject.SetActive(false);
 
-    protected override void Start() => okBtn?.onClick.AddListener(PushOkBtn);
+    protected override void Start()
+    {
+        if (okBtn.IsAlive()) okBtn.onClick.AddListener(PushOkBtn);
+    }
 
     private void PushOkBtn()
     {

@@ -16,14 +16,15 @@ public sealed partial class GameManager
     {
         if (ItemList[4] != "")
         {
-            NoGetItemPanel?.SetActive(true);
+            if (NoGetItemPanel.IsAlive()) NoGetItemPanel.SetActive(true);
             return;
         }
         var sprite = Resources.Load<Sprite>("ItemImg/" + key);
-        GameObject.Find(key)?.SetActive(false);
+        var found = GameObject.Find(key);
+        if (found.IsAlive()) found.SetActive(false);
 
-        GetItemPanel?.SetActive(true);
-        var panelImage = GetItemImg?.GetComponent<Image>();
+        if (GetItemPanel.IsAlive()) GetItemPanel.SetActive(true);
+        var panelImage = GetItemImg.AliveComponent<Image>();
         if (panelImage.IsAlive())
         {
             panelImage.sprite = sprite;
@@ -33,14 +34,14 @@ public sealed partial class GameManager
 
         var n = ItemList.Count(k => k != "");
         ItemList[n] = key;
-        var slotImage = ItemListPos[n]?.GetComponent<Image>();
+        var slotImage = ItemListPos[n].AliveComponent<Image>();
         if (slotImage.IsAlive())
         {
             slotImage.enabled = true;
             slotImage.sprite = sprite;
         }
 
-        ActiveStage?.OnItemTaken(key);
+        if (ActiveStage.IsAlive()) ActiveStage.OnItemTaken(key);
     }
 
     public void PushDownItemList(int key)
@@ -68,13 +69,13 @@ public sealed partial class GameManager
         if (ItemListPos[MoveItemNum].IsAlive()) ItemListPos[MoveItemNum].transform.position = ItemInitialPos;
         MoveItemNum = -1;
         if (key < 0 || key >= ItemListPos.Length) return;
-        var collider = ItemListPos[key]?.GetComponent<BoxCollider2D>();
+        var collider = ItemListPos[key].AliveComponent<BoxCollider2D>();
         if (collider.IsAlive()) collider.enabled = false;
 
         if (UseToItem == "" || ItemList[key] == "") return;
         if (!UseItem(ItemList[key], UseToItem)) return;
         ItemList[key] = "";
-        var image = ItemListPos[key]?.GetComponent<Image>();
+        var image = ItemListPos[key].AliveComponent<Image>();
         if (image.IsAlive()) image.enabled = false;
         ResetItemList();
     }
@@ -86,7 +87,7 @@ public sealed partial class GameManager
         for (var i = 0; i < ItemList.Length; i++) ItemList[i] = i < held.Count ? held[i] : "";
         for (var i = 0; i < ItemListPos.Length; i++)
         {
-            var image = ItemListPos[i]?.GetComponent<Image>();
+            var image = ItemListPos[i].AliveComponent<Image>();
             if (!image.IsAlive()) continue;
             if (ItemList[i] != "")
             {
@@ -103,13 +104,13 @@ public sealed partial class GameManager
     /// <summary>The item-use dispatch: true when the item is used up.</summary>
     public bool UseItem(string ByItem, string ToItem)
     {
-        _useItem ??= GetComponent<UseItemManager>();
+        if (!_useItem.IsAlive()) _useItem = GetComponent<UseItemManager>();
         if (!_useItem.IsAlive())
         {
             Log.Error("room controller has no UseItemManager");
             return false;
         }
-        return _useItem.Dispatch(ByItem, ToItem);
+        return _useItem.Dispatch(ActiveStage, ByItem, ToItem);
     }
 
     /// <summary>The item key a slot object holds, or null when it is no slot of the bar or an empty one.</summary>
@@ -123,7 +124,8 @@ public sealed partial class GameManager
     internal GameObject? DropTargetOf(GameObject slot)
     {
         if (MoveItemNum < 0 || MoveItemNum >= ItemListPos.Length || !ReferenceEquals(ItemListPos[MoveItemNum], slot) || UseToItem == "") return null;
-        var target = slot.GetComponent<ItemListManager>()?.OverlappedNamed(UseToItem);
+        var overlaps = slot.GetComponent<ItemListManager>();
+        var target = overlaps.IsAlive() ? overlaps.OverlappedNamed(UseToItem) : null;
         return target != null && target!.activeInHierarchy ? target : GameObject.Find(UseToItem);
     }
 

@@ -19,7 +19,8 @@ namespace Tollimar.Game.core;
 /// <summary>
 /// The room controller of the "Main" scene: opens the current stage's room, turns between its
 /// walls, owns the item bar, answers the room's buttons, and ends the stage with a clear or a
-/// game over. Stage components reach it through <see cref="instance"/>.
+/// game over. Its fields are the core's own: a stage acts on the room only through the
+/// <see cref="IRoom"/> it is handed when the panel opens (GameManager.Room.cs).
 /// </summary>
 public sealed partial class GameManager : Behaviour
 {
@@ -42,63 +43,62 @@ public sealed partial class GameManager : Behaviour
         public int Number;
     }
 
-    public GameObject? BtnGuardPanel;
+    [SerializeField] internal GameObject? BtnGuardPanel;
 
     /// <summary>The stage keys in play order (<see cref="StageCatalogue"/>).</summary>
     public static string[] StageOrder => StageCatalogue.Keys;
 
-    public GameObject? RoomPanels;
-    public GameObject? LeftBtn;
-    public GameObject? RightBtn;
-    public int WallNo;
-    public GameObject? Room1Bg;
-    public GameObject? GetItemPanel;
-    public GameObject? GetItemImg;
-    public GameObject? NoGetItemPanel;
-    public GameObject[] ItemListPos = new GameObject[5];
-    public string[] ItemList = { "", "", "", "", "" };
-    public int MoveItemNum = -1;
-    public Vector3 ItemInitialPos;
-    public string UseToItem = "";
-    public bool NekoGetFlag;
-    public GameObject? GameUIs;
-    public GameObject? ClearPanel;
-    public GameObject? ClearNexts;
-    public GameObject? GameOverPanel;
-    public GameObject? GameOverNexts;
-    public GameObject? MenuPanel;
-    public GameObject? SoundIconObj;
-    public Sprite?[] SoundIcon = new Sprite?[2];
-    public bool SoundFlag = true;
-    public GameObject? TutolialPanel;
-    public CanvasGroup? UICanvasGroup;
-    public AudioClip? GetNekoClip;
-    public AudioClip? GetItemClip;
-    public AudioClip? GameOverClip;
-    public GameObject? noZaikoPanel;
-    public bool GameOverHintListFlag;
+    internal GameObject? RoomPanels;
+    [SerializeField] internal GameObject? LeftBtn;
+    [SerializeField] internal GameObject? RightBtn;
+    internal int WallNo;
+    [SerializeField] internal GameObject? Room1Bg;
+    [SerializeField] internal GameObject? GetItemPanel;
+    [SerializeField] internal GameObject? GetItemImg;
+    [SerializeField] internal GameObject? NoGetItemPanel;
+    [SerializeField] internal GameObject[] ItemListPos = new GameObject[5];
+    internal string[] ItemList = { "", "", "", "", "" };
+    internal int MoveItemNum = -1;
+    internal Vector3 ItemInitialPos;
+    internal string UseToItem = "";
+    internal bool NekoGetFlag;
+    [SerializeField] internal GameObject? GameUIs;
+    [SerializeField] internal GameObject? ClearPanel;
+    [SerializeField] internal GameObject? ClearNexts;
+    [SerializeField] internal GameObject? GameOverPanel;
+    [SerializeField] internal GameObject? GameOverNexts;
+    [SerializeField] internal GameObject? MenuPanel;
+    [SerializeField] internal GameObject? SoundIconObj;
+    [SerializeField] internal Sprite?[] SoundIcon = new Sprite?[2];
+    internal bool SoundFlag = true;
+    [SerializeField] internal GameObject? TutolialPanel;
+    [SerializeField] internal CanvasGroup? UICanvasGroup;
+    [SerializeField] internal AudioClip? GetNekoClip;
+    [SerializeField] internal AudioClip? GetItemClip;
+    [SerializeField] internal AudioClip? GameOverClip;
+    [SerializeField] internal GameObject? noZaikoPanel;
+    internal bool GameOverHintListFlag;
 
     /// <summary>Where the review button sends the player; a setting of the maker's.</summary>
-    public string StorePageUrl = GameSettings.StorePageUrl;
+    internal string StorePageUrl = GameSettings.StorePageUrl;
 
     private AudioSource? _audio;
     private UseItemManager? _useItem;
+
+    /// <summary>Guard scopes open now; the guard panel is up while any is, or for good once held under a game over.</summary>
+    private int _guardScopes;
+    private bool _guardHeld;
 
     /// <summary>The key of the stage being played.</summary>
     public static string CurrentStageKey => StageOrder[Math.Clamp(StageNum, 0, StageOrder.Length - 1)];
 
     protected override void Awake()
     {
-        if (instance != null && !ReferenceEquals(instance, this))
-        {
-            Destroy(gameObject);
-            return;
-        }
-        instance = this;
+        if (!RunSingleton.Claim(this)) return;
         _audio = GetComponent<AudioSource>();
         _useItem = GetComponent<UseItemManager>();
 
-        RoomPanels = transform.Find("SafeArea/Stage" + CurrentStageKey)?.gameObject;
+        RoomPanels = transform.Find("SafeArea/Stage" + CurrentStageKey).AliveObject();
         if (!RoomPanels.IsAlive())
         {
             Log.Error($"room scene has no SafeArea/Stage{CurrentStageKey}");
@@ -106,10 +106,12 @@ public sealed partial class GameManager : Behaviour
         else
         {
             RoomPanels.SetActive(true);
+            // The stage gets its room now, before any Start of the scene, so that its Start may already use it.
+            if (ActiveStage.IsAlive()) ActiveStage.Attach(new RoomForStage(this, RoomPanels));
             if (RoomPanels.transform.childCount == 1)
             {
-                RightBtn?.SetActive(false);
-                Room1Bg?.SetActive(false);
+                if (RightBtn.IsAlive()) RightBtn.SetActive(false);
+                if (Room1Bg.IsAlive()) Room1Bg.SetActive(false);
             }
         }
 
@@ -119,25 +121,36 @@ public sealed partial class GameManager : Behaviour
             RunFlags.Current.TutorialShown = true;
             TutolialPanel.SetActive(true);
             if (Application.systemLanguage == SystemLanguage.ChineseSimplified)
-                TutolialPanel.GetComponent<Animator>()?.SetTrigger("En");
+
+                {
+                    var animator = TutolialPanel.GetComponent<Animator>();
+                    if (animator.IsAlive()) animator.SetTrigger("En");
+                }
         }
 
-        MAXAdManager.Instance?.HideBanner();
+        if (MAXAdManager.Instance.IsAlive()) MAXAdManager.Instance.HideBanner();
         ShowSoundState();
     }
 
-    /// <summary>The current stage's rules for the core, when its component has any.</summary>
-    public IStageHooks? ActiveStage => RoomPanels != null ? RoomPanels!.GetComponent<IStageHooks>() : null;
+    /// <summary>The current stage's component, on its room panel; null when the panel has none.</summary>
+    internal Stage? ActiveStage
+    {
+        get
+        {
+            var stage = RoomPanels.IsAlive() ? RoomPanels.GetComponent<Stage>() : null;
+            return stage.IsAlive() ? stage : null;
+        }
+    }
 
     protected override void Start()
     {
-        _useItem ??= GetComponent<UseItemManager>();
-        if (_useItem != null) ActiveStage?.OnRoomSetUp(this, _useItem!);
+        var stage = ActiveStage;
+        if (stage.IsAlive()) stage.OnRoomSetUp();
     }
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(instance, this)) instance = null;
+        RunSingleton.Release(this);
     }
 
     protected override void Update()
@@ -169,14 +182,14 @@ public sealed partial class GameManager : Behaviour
             case 0:
                 SetLocalX(RoomPanels, 0);
                 SetLocalX(Room1Bg, 1000);
-                RightBtn?.SetActive(true);
-                LeftBtn?.SetActive(false);
+                if (RightBtn.IsAlive()) RightBtn.SetActive(true);
+                if (LeftBtn.IsAlive()) LeftBtn.SetActive(false);
                 break;
             case 1:
                 SetLocalX(RoomPanels, -1000);
                 SetLocalX(Room1Bg, 0);
-                RightBtn?.SetActive(false);
-                LeftBtn?.SetActive(true);
+                if (RightBtn.IsAlive()) RightBtn.SetActive(false);
+                if (LeftBtn.IsAlive()) LeftBtn.SetActive(true);
                 break;
             case 2:
                 SetLocalX(RoomPanels, -2000);
@@ -196,11 +209,11 @@ public sealed partial class GameManager : Behaviour
         if (!NekoGetFlag) return;
         var neko = GameObject.Find("Neko");
         if (neko.IsAlive()) Destroy(neko);
-        ActiveStage?.OnNekoTaken();
+        if (ActiveStage.IsAlive()) ActiveStage.OnNekoTaken();
 
         PlayOnce(GetNekoClip);
-        GameUIs?.SetActive(false);
-        ClearPanel?.SetActive(true);
+        if (GameUIs.IsAlive()) GameUIs.SetActive(false);
+        if (ClearPanel.IsAlive()) ClearPanel.SetActive(true);
 
         if (Progress.Cleared > 2 && PlayerPrefs.GetInt(SaveKeys.Reviewed) == 0) Invoke(nameof(ShowReview), 2f);
 
@@ -216,10 +229,14 @@ public sealed partial class GameManager : Behaviour
 
     public void ShowNexts()
     {
-        ClearPanel?.GetComponent<Animator>()?.SetTrigger("FadeWhite");
-        ClearNexts?.SetActive(true);
-        MAXAdManager.Instance?.ShowRectangle();
-        if (Progress.Cleared > 0) MAXAdManager.Instance?.AddInsteCount();
+        if (ClearPanel.IsAlive())
+        {
+            var animator = ClearPanel.GetComponent<Animator>();
+            if (animator.IsAlive()) animator.SetTrigger("FadeWhite");
+        }
+        if (ClearNexts.IsAlive()) ClearNexts.SetActive(true);
+        if (MAXAdManager.Instance.IsAlive()) MAXAdManager.Instance.ShowRectangle();
+        if (Progress.Cleared > 0) if (MAXAdManager.Instance.IsAlive()) MAXAdManager.Instance.AddInsteCount();
     }
 
     public IEnumerator ShowEnding()
@@ -231,28 +248,30 @@ public sealed partial class GameManager : Behaviour
 
     public void ShowGameOver()
     {
-        GameUIs?.SetActive(false);
-        GameObject.Find("Neko")?.SetActive(false);
+        if (GameUIs.IsAlive()) GameUIs.SetActive(false);
+        var found = GameObject.Find("Neko");
+        if (found.IsAlive()) found.SetActive(false);
         PlayOnce(GameOverClip);
         if (GameOverPanel.IsAlive())
         {
             GameOverPanel.SetActive(true);
-            GameOverPanel.GetComponent<Animator>()?.SetTrigger("FadeBlack");
+            var animator = GameOverPanel.GetComponent<Animator>();
+            if (animator.IsAlive()) animator.SetTrigger("FadeBlack");
         }
         Invoke(nameof(ShowGameOverNexts), 2f);
     }
 
     public void ShowGameOverNexts()
     {
-        MAXAdManager.Instance?.ShowRectangle();
-        GameOverNexts?.SetActive(true);
-        if (Progress.Cleared > 0) MAXAdManager.Instance?.AddInsteCount();
+        if (MAXAdManager.Instance.IsAlive()) MAXAdManager.Instance.ShowRectangle();
+        if (GameOverNexts.IsAlive()) GameOverNexts.SetActive(true);
+        if (Progress.Cleared > 0) if (MAXAdManager.Instance.IsAlive()) MAXAdManager.Instance.AddInsteCount();
     }
 
     public void AdsDestroy()
     {
-        MAXAdManager.Instance?.HideBanner();
-        MAXAdManager.Instance?.HideRectangle();
+        if (MAXAdManager.Instance.IsAlive()) MAXAdManager.Instance.HideBanner();
+        if (MAXAdManager.Instance.IsAlive()) MAXAdManager.Instance.HideRectangle();
     }
 
     // ---- review -------------------------------------------------------------------------
@@ -283,29 +302,30 @@ public sealed partial class GameManager : Behaviour
         if (!TutolialPanel.IsAlive()) return;
         TutolialPanel.SetActive(false);
         if (key != 0) return;
-        MenuPanel?.SetActive(false); // opened from the menu: closing the tutorial returns to the room
+        if (MenuPanel.IsAlive()) MenuPanel.SetActive(false); // opened from the menu: closing the tutorial returns to the room
         TutolialPanel.SetActive(true);
-        TutolialPanel.transform.Find("Bg/CloseBtn")?.gameObject.SetActive(true);
+        var part = TutolialPanel.transform.Find("Bg/CloseBtn");
+        if (part.IsAlive()) part.gameObject.SetActive(true);
     }
 
     public void OtherBtn(string key)
     {
         switch (key)
         {
-            case "Menu": MenuPanel?.SetActive(true); break;
-            case "CloseMenuPanel": MenuPanel?.SetActive(false); break;
+            case "Menu": if (MenuPanel.IsAlive()) MenuPanel.SetActive(true); break;
+            case "CloseMenuPanel": if (MenuPanel.IsAlive()) MenuPanel.SetActive(false); break;
             case "HintList":
-                HintManager.Instance?.hintListPanel?.showPanel();
-                MenuPanel?.SetActive(false);
+                ShowHintList();
+                if (MenuPanel.IsAlive()) MenuPanel.SetActive(false);
                 break;
             case "GameOverHintList":
-                HintManager.Instance?.hintListPanel?.showPanel();
+                ShowHintList();
                 GameOverHintListFlag = true;
-                MAXAdManager.Instance?.HideRectangle();
+                if (MAXAdManager.Instance.IsAlive()) MAXAdManager.Instance.HideRectangle();
                 break;
-            case "CloseGetItemPanel": GetItemPanel?.SetActive(false); break;
-            case "CloseNoGetItemPanel": NoGetItemPanel?.SetActive(false); break;
-            case "CloseTutoPanel": TutolialPanel?.SetActive(false); break;
+            case "CloseGetItemPanel": if (GetItemPanel.IsAlive()) GetItemPanel.SetActive(false); break;
+            case "CloseNoGetItemPanel": if (NoGetItemPanel.IsAlive()) NoGetItemPanel.SetActive(false); break;
+            case "CloseTutoPanel": if (TutolialPanel.IsAlive()) TutolialPanel.SetActive(false); break;
             case "Sound": ToggleSound(); break;
             case "Retry":
                 AdsDestroy();
@@ -314,7 +334,7 @@ public sealed partial class GameManager : Behaviour
             case "Next":
                 StageNum++;
                 AdsDestroy();
-                var next = GameObject.Find("NextBtn")?.GetComponent<Button>();
+                var next = GameObject.Find("NextBtn").AliveComponent<Button>();
                 if (next.IsAlive()) next.enabled = false;
                 SceneFader.FadeTo(SceneNames.Main, 0.2f);
                 break;
@@ -324,10 +344,16 @@ public sealed partial class GameManager : Behaviour
                 break;
             case "StageSelect":
                 AdsDestroy();
-                MAXAdManager.Instance?.ShowBanner();
+                if (MAXAdManager.Instance.IsAlive()) MAXAdManager.Instance.ShowBanner();
                 SceneFader.FadeTo(SceneNames.StageSelect, 0.2f);
                 break;
         }
+    }
+
+    private static void ShowHintList()
+    {
+        var list = HintManager.Instance.IsAlive() ? HintManager.Instance.hintListPanel : null;
+        if (list.IsAlive()) list.showPanel();
     }
 
     /// <summary>The sound button mutes or unmutes music and sound effects (the music object goes to 0 or 0.4 as before).</summary>
@@ -341,13 +367,13 @@ public sealed partial class GameManager : Behaviour
     private void ShowSoundState()
     {
         SoundFlag = !SoundSettings.Muted;
-        var icon = SoundIconObj?.GetComponent<Image>();
+        var icon = SoundIconObj.AliveComponent<Image>();
         if (icon.IsAlive()) icon.sprite = SoundIcon[SoundFlag ? 0 : 1];
     }
 
     public void showMRECPnlDelay()
     {
-        MAXAdManager.Instance?.ShowMRECPnl();
+        if (MAXAdManager.Instance.IsAlive()) MAXAdManager.Instance.ShowMRECPnl();
         if (UICanvasGroup.IsAlive())
         {
             UICanvasGroup.interactable = true;
@@ -356,5 +382,9 @@ public sealed partial class GameManager : Behaviour
     }
 
     /// <summary>Plays a clip once on the controller's own audio source, over other sounds.</summary>
-    internal void PlayOnce(AudioClip? clip) => (_audio ??= GetComponent<AudioSource>())?.PlayOneShot(clip);
+    internal void PlayOnce(AudioClip? clip)
+    {
+        if (!_audio.IsAlive()) _audio = GetComponent<AudioSource>();
+        if (_audio.IsAlive()) _audio.PlayOneShot(clip);
+    }
 }

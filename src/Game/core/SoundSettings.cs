@@ -29,7 +29,7 @@ public static class SoundSettings
             World.Current.Services.GetOrAdd<RunMute>().Muted = value;
             // The music object keeps the volume the phone game gives it, so anything that looks at
             // it sees the same state.
-            var bgm = GameObject.Find("BgmManager")?.GetComponent<AudioSource>();
+            var bgm = GameObject.Find("BgmManager").AliveComponent<AudioSource>();
             if (bgm != null) bgm!.volume = value ? 0f : AudibleMusicVolume;
             Apply();
         }

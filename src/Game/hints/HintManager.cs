@@ -33,16 +33,7 @@ public sealed partial class HintManager : Behaviour
 
     public List<HintData> hintList = BuildHintList();
 
-    protected override void Awake()
-    {
-        if (Instance != null && !ReferenceEquals(Instance, this))
-        {
-            Destroy(gameObject);
-            return;
-        }
-        Instance = this;
-        DontDestroyOnLoad(gameObject);
-    }
+    protected override void Awake() => RunSingleton.Claim(this, keepAcrossScenes: true);
 
     protected override void Start()
     {
@@ -121,9 +112,9 @@ public sealed partial class HintManager : Behaviour
     private void FindPanels()
     {
         if (hintListPanel == null)
-            hintListPanel = GameObject.FindIncludingInactive(HintListPanelPath)?.GetComponent<HintListPanelCtrl>();
+            hintListPanel = GameObject.FindIncludingInactive(HintListPanelPath).AliveComponent<HintListPanelCtrl>();
         if (hintPanel == null)
-            hintPanel = GameObject.FindIncludingInactive(HintPanelPath)?.GetComponent<HintPanelCtrl>();
+            hintPanel = GameObject.FindIncludingInactive(HintPanelPath).AliveComponent<HintPanelCtrl>();
     }
 
     /// <summary>Only three languages are written for the table: Korean, Japanese, and English for all others.</summary>

@@ -27,20 +27,9 @@ public sealed class StageHintManager : Behaviour
     // The spacing the scene gave the hint text, kept before any language changes it.
     private float? _sceneLineSpacing;
 
-    protected override void Awake()
-    {
-        if (instance != null && !ReferenceEquals(instance, this))
-        {
-            Destroy(gameObject);
-            return;
-        }
-        instance = this;
-    }
+    protected override void Awake() => RunSingleton.Claim(this);
 
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(instance, this)) instance = null;
-    }
+    protected override void OnDestroy() => RunSingleton.Release(this);
 
     /// <summary>Puts the current stage's hint into <see cref="HintText"/> in the device language (English for any other).</summary>
     public void SetHintLang()

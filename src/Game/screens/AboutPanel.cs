@@ -38,7 +38,7 @@ public sealed class AboutPanel : Behaviour
         Show(LogPath, GameFolder.Log);
         Show(CachePath, GameFolder.Cache);
         bool licences = Directory.Exists(GameFolders.PathOf(GameFolder.Licences));
-        LicencesBtn?.SetActive(licences);
+        if (LicencesBtn.IsAlive()) LicencesBtn!.SetActive(licences);
         if (LicencesNote != null)
         {
             var at = LicencesNote!.transform.localPosition;

@@ -8,5 +8,9 @@ public sealed class BtnSe : Behaviour
 {
     public AudioClip? Btn;
 
-    public void ButtonSe() => GetComponent<AudioSource>()?.PlayOneShot(Btn);
+    public void ButtonSe()
+    {
+        var source = GetComponent<AudioSource>();
+        if (source.IsAlive()) source.PlayOneShot(Btn);
+    }
 }

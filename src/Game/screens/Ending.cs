@@ -42,17 +42,19 @@ public sealed class Ending : Behaviour
     public IEnumerator MoveCongratu()
     {
         yield return new WaitForSeconds(1.5f);
-        CongratuText?.SetActive(true);
+        if (CongratuText.IsAlive()) CongratuText.SetActive(true);
         yield return new WaitForSeconds(1.5f);
         for (var i = 0; i < LetterCount; i++)
         {
-            Letter(i)?.SetTrigger("1WordMove");
+            var animator = Letter(i);
+            if (animator.IsAlive()) animator.SetTrigger("1WordMove");
             yield return new WaitForSeconds(0.1f);
         }
         yield return new WaitForSeconds(0.5f);
         for (var i = 0; i < LetterCount; i++)
         {
-            Letter(i)?.SetTrigger("Flash");
+            var animator = Letter(i);
+            if (animator.IsAlive()) animator.SetTrigger("Flash");
             yield return new WaitForSeconds(0.02f);
         }
         yield return new WaitForSeconds(1f);
@@ -78,8 +80,8 @@ public sealed class Ending : Behaviour
 
     public void ShowTitleBtn()
     {
-        TitleBtn?.SetActive(true);
-        ThankText?.SetActive(true);
+        if (TitleBtn.IsAlive()) TitleBtn.SetActive(true);
+        if (ThankText.IsAlive()) ThankText.SetActive(true);
     }
 
     public void PushTitleBtn() => SceneFader.FadeTo(SceneNames.Title, 0.3f);
@@ -87,6 +89,6 @@ public sealed class Ending : Behaviour
     private Animator? Letter(int index)
     {
         if (CongratuText == null) return null;
-        return CongratuText!.transform.Find(index.ToString(CultureInfo.InvariantCulture))?.gameObject.GetComponent<Animator>();
+        return CongratuText!.transform.Find(index.ToString(CultureInfo.InvariantCulture)).AliveObject().AliveComponent<Animator>();
     }
 }

@@ -45,7 +45,7 @@ public sealed class ProfileNotice : IFrameSystem
     public static void Watch() => World.Current.System<ProfileNotice>(FramePhase.Late);
 
     /// <summary>The text on screen now, or null.</summary>
-    public string? Showing => _shown != null ? _label?.text : null;
+    public string? Showing => _shown != null && _label.IsAlive() ? _label!.text : null;
 
     public void Advance(float deltaTime)
     {

@@ -49,7 +49,7 @@ public sealed class SettingsPanel : Behaviour
     // F11 and Alt+Enter also switch full screen while the panel is open: its toggle follows.
     protected override void Update()
     {
-        if (_keepAfterDrag && MusicSlider?.IsDragging != true && EffectsSlider?.IsDragging != true) Keep();
+        if (_keepAfterDrag && !Dragging(MusicSlider) && !Dragging(EffectsSlider)) Keep();
         if (FullscreenToggle == null) return;
         var want = Screen.fullScreen ? ToggleOn : ToggleOff;
         if (!ReferenceEquals(FullscreenToggle!.sprite, want)) FullscreenToggle.sprite = want;
@@ -58,7 +58,7 @@ public sealed class SettingsPanel : Behaviour
     /// <summary>Shows the panel with the settings as they are.</summary>
     public void Open()
     {
-        ConfirmPanel?.SetActive(false);
+        ShowConfirm(false);
         gameObject.SetActive(true);
         transform.SetAsLastSibling();
         Refresh();
@@ -66,7 +66,7 @@ public sealed class SettingsPanel : Behaviour
 
     public void Close()
     {
-        ConfirmPanel?.SetActive(false);
+        ShowConfirm(false);
         gameObject.SetActive(false);
         PlayerPrefs.Save();
     }
@@ -134,9 +134,9 @@ public sealed class SettingsPanel : Behaviour
         Refresh();
     }
 
-    public void AskReset() => ConfirmPanel?.SetActive(true);
+    public void AskReset() => ShowConfirm(true);
 
-    public void CancelReset() => ConfirmPanel?.SetActive(false);
+    public void CancelReset() => ShowConfirm(false);
 
     /// <summary>
     /// Forgets the cleared stages and the discoveries (the settings stay) and saves at once; from a
@@ -190,7 +190,7 @@ public sealed class SettingsPanel : Behaviour
     /// </summary>
     private void Keep()
     {
-        _keepAfterDrag = MusicSlider?.IsDragging == true || EffectsSlider?.IsDragging == true;
+        _keepAfterDrag = Dragging(MusicSlider) || Dragging(EffectsSlider);
         if (!_keepAfterDrag) PlayerPrefs.Flush();
     }
 
@@ -209,5 +209,12 @@ public sealed class SettingsPanel : Behaviour
     private void ShowToggle(Image? toggle, bool on)
     {
         if (toggle != null) toggle!.sprite = on ? ToggleOn : ToggleOff;
+    }
+
+    private static bool Dragging(Slider? slider) => slider.IsAlive() && slider!.IsDragging;
+
+    private void ShowConfirm(bool shown)
+    {
+        if (ConfirmPanel.IsAlive()) ConfirmPanel!.SetActive(shown);
     }
 }

@@ -25,12 +25,12 @@ public sealed class StageSelect : Behaviour
 
     protected override void Start()
     {
-        var count = Btns?.transform.childCount ?? 0;
+        var count = Btns.IsAlive() ? Btns!.transform.childCount : 0;
         StageBtn = new GameObject?[count];
         var unlocked = Math.Min(Progress.Cleared + 1, count);
         for (var b = 0; b < unlocked; b++)
         {
-            var btn = Btns!.transform.Find(b.ToString(CultureInfo.InvariantCulture))?.gameObject;
+            var btn = Btns!.transform.Find(b.ToString(CultureInfo.InvariantCulture)).AliveObject();
             StageBtn[b] = btn;
             if (!btn.IsAlive()) continue;
             var image = btn.GetComponent<Image>();
@@ -43,7 +43,8 @@ public sealed class StageSelect : Behaviour
                 var index = b;
                 button.onClick.AddListener(() => PreSelect(index));
             }
-            btn.transform.Find("Text")?.gameObject.SetActive(true);
+            var label = btn.transform.Find("Text").AliveObject();
+            if (label.IsAlive()) label!.SetActive(true);
         }
 
         var icon = GameObject.Find("MyAppIconAdCanvas");
@@ -59,7 +60,10 @@ public sealed class StageSelect : Behaviour
     public void PreSelect(int key)
     {
         if (key == PreSelectNum) GoMain(key);
-        if (PreSelectNum == -1) DefaultInts?.SetActive(false);
+        if (PreSelectNum == -1)
+        {
+            if (DefaultInts.IsAlive()) DefaultInts!.SetActive(false);
+        }
         else Mark(PreSelectNum, false);
         Mark(key, true);
         PreSelectNum = key;
@@ -72,10 +76,14 @@ public sealed class StageSelect : Behaviour
         {
             var image = btn.GetComponent<Image>();
             if (image.IsAlive()) image.sprite = SquareBtn[selected ? 1 : 0];
-            btn.GetComponent<Animator>()?.SetBool("Selected", selected);
+            var animator = btn.AliveComponent<Animator>();
+            if (animator.IsAlive()) animator!.SetBool("Selected", selected);
         }
-        if (index >= 0 && index < GameManager.StageOrder.Length)
-            CanvasBg?.transform.Find("Stage" + GameManager.StageOrder[index])?.gameObject.SetActive(selected);
+        if (index >= 0 && index < GameManager.StageOrder.Length && CanvasBg.IsAlive())
+        {
+            var preview = CanvasBg!.transform.Find("Stage" + GameManager.StageOrder[index]).AliveObject();
+            if (preview.IsAlive()) preview!.SetActive(selected);
+        }
     }
 
     public void GoMain(int key)

@@ -23,7 +23,10 @@ public sealed class Title : Behaviour
         public bool On;
     }
 
-    protected override void Awake() => DevControls?.SetActive(DeveloperMode);
+    protected override void Awake()
+    {
+        if (DevControls.IsAlive()) DevControls.SetActive(DeveloperMode);
+    }
 
     public void PushStartButton() => SceneFader.FadeTo(SceneNames.StageSelect, 0.3f);
 

@@ -129,7 +129,7 @@ public sealed class InstalledAppChecker : Behaviour
             Log.Info("cross-promotion: the picture is ready; waiting for the title or the stage selection");
             yield return new WaitUntil(IsNaturalPause);
         }
-        ModalPanel?.SetActive(true);
+        if (ModalPanel.IsAlive()) ModalPanel.SetActive(true);
         if (rawImage != null) rawImage!.texture = picture.texture;
     }
 
@@ -157,7 +157,10 @@ public sealed class InstalledAppChecker : Behaviour
         PushCloseBtn();
     }
 
-    public void PushCloseBtn() => ModalPanel?.SetActive(false);
+    public void PushCloseBtn()
+    {
+        if (ModalPanel.IsAlive()) ModalPanel.SetActive(false);
+    }
 
     /// <summary>
     /// The list's address on the configured server: "id" is the package identifier followed by the

@@ -33,13 +33,7 @@ public sealed class RemoteConfigManager : Behaviour
 
     protected override void Awake()
     {
-        if (instance != null && !ReferenceEquals(instance, this))
-        {
-            Destroy(gameObject);
-            return;
-        }
-        instance = this;
-        DontDestroyOnLoad(gameObject);
+        if (!RunSingleton.Claim(this, keepAcrossScenes: true)) return;
     }
 
     protected override void Start() => FetchRemoteConfig();
@@ -47,7 +41,7 @@ public sealed class RemoteConfigManager : Behaviour
     protected override void OnDestroy()
     {
         if (_service is not null) _service.FetchCompleted -= ApplyRemoteSettings;
-        if (ReferenceEquals(instance, this)) instance = null;
+        RunSingleton.Release(this);
     }
 
     public void FetchRemoteConfig()

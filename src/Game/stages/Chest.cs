@@ -14,15 +14,17 @@ public sealed class Chest : Behaviour
 
     public void OpenChestDoor()
     {
-        GetComponent<AudioSource>()?.PlayOneShot(TanseClip);
+        var source = GetComponent<AudioSource>();
+        if (source.IsAlive()) source.PlayOneShot(TanseClip);
         DoorFlag = !DoorFlag;
-        Door?.SetActive(DoorFlag);
+        if (Door.IsAlive()) Door.SetActive(DoorFlag);
     }
 
     public void OpenChestBottom()
     {
-        GetComponent<AudioSource>()?.PlayOneShot(TanseClip);
+        var source = GetComponent<AudioSource>();
+        if (source.IsAlive()) source.PlayOneShot(TanseClip);
         BottomFlag = !BottomFlag;
-        Bottom?.SetActive(BottomFlag);
+        if (Bottom.IsAlive()) Bottom.SetActive(BottomFlag);
     }
 }

@@ -12,8 +12,10 @@ public sealed class RightWindow : Behaviour
 
     public void OpenWindow()
     {
-        GetComponent<AudioSource>()?.PlayOneShot(WindowClip);
-        GetComponent<Animator>()?.SetBool("OpenWindow", !OpenWindowFlag);
+        var source = GetComponent<AudioSource>();
+        if (source.IsAlive()) source.PlayOneShot(WindowClip);
+        var animator = GetComponent<Animator>();
+        if (animator.IsAlive()) animator.SetBool("OpenWindow", !OpenWindowFlag);
         OpenWindowFlag = !OpenWindowFlag;
     }
 }

@@ -13,7 +13,7 @@ namespace Tollimar.Game.stages;
 /// clock shows the password), three letter keys search it, the cat is bought, a delivery man
 /// brings the box, and the cat is inside. No items and no game over.
 /// </summary>
-public sealed class StageAmazon : Behaviour
+public sealed class StageAmazon : Stage
 {
     public GameObject? PCPanel;
     public GameObject? PassMode;
@@ -33,6 +33,9 @@ public sealed class StageAmazon : Behaviour
     /// <summary>The keyword as letter indexes: "C", "A", "T".</summary>
     private static readonly int[] Keyword = { 2, 0, 4 };
 
+    /// <summary>The guard raised for a screen change that a delayed call finishes.</summary>
+    private GuardScope? _guard;
+
     protected override void Awake()
     {
         // The keys' handlers are attached here and nowhere else, each with its own copy of the
@@ -40,20 +43,28 @@ public sealed class StageAmazon : Behaviour
         for (var n = 0; n < PassNumText.Length; n++)
         {
             var key = n;
-            PassNumText[key] = transform.Find($"Room0/PCPanel/PCUp/PassMode/NumBg{key}/Num{key}")?.gameObject;
-            ButtonOf(PassNumText[key])?.onClick.AddListener(() => PushPassBtn(key));
+            PassNumText[key] = transform.Find($"Room0/PCPanel/PCUp/PassMode/NumBg{key}/Num{key}").AliveObject();
+            var button = ButtonOf(PassNumText[key]);
+            if (button.IsAlive()) button.onClick.AddListener(() => PushPassBtn(key));
         }
         for (var n = 0; n < SearchText.Length; n++)
         {
             var key = n;
-            SearchText[key] = transform.Find($"Room0/PCPanel/PCUp/Amazon/SearchWrap/StrWrap{key}/Str{key}")?.gameObject;
-            ButtonOf(SearchText[key])?.onClick.AddListener(() => PushSearchBtn(key));
+            SearchText[key] = transform.Find($"Room0/PCPanel/PCUp/Amazon/SearchWrap/StrWrap{key}/Str{key}").AliveObject();
+            var button = ButtonOf(SearchText[key]);
+            if (button.IsAlive()) button.onClick.AddListener(() => PushSearchBtn(key));
         }
     }
 
-    public void OpenPC() => PCPanel?.SetActive(true);
+    public void OpenPC()
+    {
+        if (PCPanel.IsAlive()) PCPanel.SetActive(true);
+    }
 
-    public void ClosePC() => PCPanel?.SetActive(false);
+    public void ClosePC()
+    {
+        if (PCPanel.IsAlive()) PCPanel.SetActive(false);
+    }
 
     // ---- the password -------------------------------------------------------------------------
 
@@ -66,17 +77,17 @@ public sealed class StageAmazon : Behaviour
         for (var i = 0; i < PassNum.Length; i++)
             if (PassNum[i] != PassCorrectNum[i]) return;
 
-        SetGuard(true);
-        PassMode?.SetActive(false);
-        PassOK?.SetActive(true);
+        _guard = Room.GuardInput();
+        if (PassMode.IsAlive()) PassMode.SetActive(false);
+        if (PassOK.IsAlive()) PassOK.SetActive(true);
         Invoke(nameof(ShowAmaSearch), 1f);
     }
 
     public void ShowAmaSearch()
     {
-        SetGuard(false);
-        PassOK?.SetActive(false);
-        AmazonWrap?.SetActive(true);
+        LowerGuard();
+        if (PassOK.IsAlive()) PassOK.SetActive(false);
+        if (AmazonWrap.IsAlive()) AmazonWrap.SetActive(true);
     }
 
     // ---- the search ---------------------------------------------------------------------------
@@ -89,15 +100,15 @@ public sealed class StageAmazon : Behaviour
         PlayOnce(KeyBoardClip);
         if (!SearchNum.AsSpan().SequenceEqual(Keyword)) return;
 
-        SetGuard(true);
+        _guard = Room.GuardInput();
         Invoke(nameof(ShowAmaNeko), 1f);
     }
 
     public void ShowAmaNeko()
     {
-        SetGuard(false);
-        AmaSearchWrap?.SetActive(false);
-        AmaNekoPage?.SetActive(true);
+        LowerGuard();
+        if (AmaSearchWrap.IsAlive()) AmaSearchWrap.SetActive(false);
+        if (AmaNekoPage.IsAlive()) AmaNekoPage.SetActive(true);
     }
 
     // ---- buying and the delivery --------------------------------------------------------------
@@ -110,15 +121,15 @@ public sealed class StageAmazon : Behaviour
 
     public IEnumerator BuyNekoCol()
     {
-        SetGuard(true);
-        AmaNekoPage?.SetActive(false);
-        AmaBuyNeko?.SetActive(true);
+        using var guard = Room.GuardInput();
+        if (AmaNekoPage.IsAlive()) AmaNekoPage.SetActive(false);
+        if (AmaBuyNeko.IsAlive()) AmaBuyNeko.SetActive(true);
         yield return new WaitForSeconds(2f);
 
-        PCPanel?.SetActive(false);
+        if (PCPanel.IsAlive()) PCPanel.SetActive(false);
         yield return new WaitForSeconds(1f);
 
-        var man = transform.Find("Room0/DeliMan")?.gameObject;
+        var man = transform.Find("Room0/DeliMan").AliveObject();
         if (man != null)
         {
             man!.SetActive(true);
@@ -127,22 +138,24 @@ public sealed class StageAmazon : Behaviour
         yield return new WaitForSeconds(2f);
 
         // He is gone a second before his walk would end; the box stands where he left it.
-        man?.SetActive(false);
-        var box = transform.Find("Room0/DanBallClose")?.gameObject;
+        if (man.IsAlive()) man.SetActive(false);
+        var box = transform.Find("Room0/DanBallClose").AliveObject();
         if (box != null)
         {
             box!.SetActive(true);
-            ButtonOf(box)?.onClick.AddListener(OpenDanBall);
+            var button = ButtonOf(box);
+            if (button.IsAlive()) button.onClick.AddListener(OpenDanBall);
         }
-        Flags.Discover(14);
-        SetGuard(false);
+        Room.Discover(14);
     }
 
     public void OpenDanBall()
     {
-        transform.Find("Room0/DanBallClose")?.gameObject.SetActive(false);
-        transform.Find("Room0/DanBallOpen")?.gameObject.SetActive(true);
-        if (GameManager.instance is { } room) room.NekoGetFlag = true;
+        var closed = Room.Find("Room0/DanBallClose");
+        if (closed.IsAlive()) closed.SetActive(false);
+        var open = Room.Find("Room0/DanBallOpen");
+        if (open.IsAlive()) open.SetActive(true);
+        Room.MakeCatTakeable();
     }
 
     // ---- helpers ------------------------------------------------------------------------------
@@ -155,7 +168,15 @@ public sealed class StageAmazon : Behaviour
         if (label.IsAlive()) label.text = text;
     }
 
-    private static void SetGuard(bool up) => GameManager.instance?.BtnGuardPanel?.SetActive(up);
+    private void LowerGuard()
+    {
+        _guard?.Dispose();
+        _guard = null;
+    }
 
-    private void PlayOnce(AudioClip? clip) => GetComponent<AudioSource>()?.PlayOneShot(clip);
+    private void PlayOnce(AudioClip? clip)
+    {
+        var source = GetComponent<AudioSource>();
+        if (source.IsAlive()) source.PlayOneShot(clip);
+    }
 }

@@ -15,7 +15,7 @@ namespace Tollimar.Game.stages;
 /// hit, or the fake coin, breaks the machine and brings the police: a game over.
 /// Every step skips what the room lacks, so no sequence stops with the input guard left up.
 /// </summary>
-public sealed class StageCrane : Behaviour
+public sealed class StageCrane : Stage
 {
     /// <summary>The machine; animator triggers "InsertCoin", "Crane1", "Crane2", "FallNeko".</summary>
     public GameObject? CraneObj;
@@ -44,12 +44,10 @@ public sealed class StageCrane : Behaviour
     public AudioClip? BanClip;
     public AudioClip? BombClip;
 
-    /// <summary>Every entry into the room starts with no plays and no hits, a retry or a replay included.</summary>
-    protected override void Awake()
-    {
-        PlayCraleNum = 0;
-        TapCraneNum = 0;
-    }
+    protected override StageCombinations DeclareCombinations(StageCombinations table) => table
+        .On("Coin0", "Crane", InsertCoin)
+        .On("Coin1", "Crane", InsertCoin)
+        .On("CoinFake", "Crane", InsertFakeCoin);
 
     /// <summary>One hit on the machine.</summary>
     public void TapCrane()
@@ -69,18 +67,18 @@ public sealed class StageCrane : Behaviour
         if (TapCraneNum == 5) StartCoroutine(NekoFall());
         if (TapCraneNum == 6)
         {
-            Flags.Discover(30);
+            Room.Discover(30);
             StartCoroutine(BreakCrane());
         }
     }
 
     /// <summary>The cat's button: a discovery whether or not the cat may be taken yet.</summary>
-    public void PushNeko() => Flags.Discover(31);
+    public void PushNeko() => Room.Discover(31);
 
     /// <summary>A real coin goes in and the crane plays once.</summary>
     public IEnumerator InsertCoin()
     {
-        Guard(true);
+        using var guard = Room.GuardInput();
         Trigger("InsertCoin");
         yield return new WaitForSeconds(2f);
         StartCoroutine(PlayCrane());
@@ -89,16 +87,17 @@ public sealed class StageCrane : Behaviour
     /// <summary>The fake coin jams the machine: it breaks.</summary>
     public IEnumerator InsertFakeCoin()
     {
-        Guard(true);
+        using var guard = Room.GuardInput();
         Trigger("InsertCoin");
         yield return new WaitForSeconds(3f);
-        Flags.Discover(29);
+        Room.Discover(29);
         StartCoroutine(BreakCrane());
     }
 
-    /// <summary>One play: the claw comes down, lifts the cat, and lets it drop back.</summary>
+    /// <summary>One play: the claw comes down, lifts the cat, and lets it drop back; the guard is up until it lands.</summary>
     public IEnumerator PlayCrane()
     {
+        using var guard = Room.GuardInput();
         var first = PlayCraleNum == 0;
         PlayCraleNum++;
         Trigger(first ? "Crane1" : "Crane2");
@@ -114,26 +113,24 @@ public sealed class StageCrane : Behaviour
             InNeko!.transform.SetAsFirstSibling();
         }
         yield return new WaitForSeconds(1.3f);
-
-        Guard(false);
     }
 
     /// <summary>The cat tips into the chute and comes out at the outlet, where it may be taken.</summary>
     public IEnumerator NekoFall()
     {
-        InNeko?.SetActive(false);
+        if (InNeko.IsAlive()) InNeko.SetActive(false);
         Trigger("FallNeko");
         yield return new WaitForSeconds(3.5f);
-        if (GameManager.instance is { } gm) gm.NekoGetFlag = true;
+        Room.MakeCatTakeable();
     }
 
     /// <summary>The machine breaks, the police come, and the game is over.</summary>
     public IEnumerator BreakCrane()
     {
-        Guard(true);
-        Neko?.SetActive(false);
+        using var guard = Room.GuardInput();
+        if (Neko.IsAlive()) Neko.SetActive(false);
         if (CraneObj != null) Tween.ShakePosition(CraneObj!, new Vector3(0.1f, 0.1f, 0), 1.0f);
-        CraneBreakObj?.SetActive(true);
+        if (CraneBreakObj.IsAlive()) CraneBreakObj.SetActive(true);
         PlayOnce(BombClip);
         yield return new WaitForSeconds(2f);
 
@@ -144,16 +141,23 @@ public sealed class StageCrane : Behaviour
         }
         yield return new WaitForSeconds(2f);
 
-        Police?.SetActive(false);
-        GameManager.instance?.ShowGameOver(); // the guard stays up under the game-over screen
+        if (Police.IsAlive()) Police.SetActive(false);
+        guard.KeepUp(); // the guard stays up under the game-over screen
+        Room.ShowGameOver();
     }
 
     private void Trigger(string name)
     {
-        if (CraneObj != null) CraneObj!.GetComponent<Animator>()?.SetTrigger(name);
+        if (CraneObj != null)
+        {
+            var animator = CraneObj!.GetComponent<Animator>();
+            if (animator.IsAlive()) animator.SetTrigger(name);
+        }
     }
 
-    private void PlayOnce(AudioClip? clip) => GetComponent<AudioSource>()?.PlayOneShot(clip);
-
-    private static void Guard(bool up) => GameManager.instance?.BtnGuardPanel?.SetActive(up);
+    private void PlayOnce(AudioClip? clip)
+    {
+        var source = GetComponent<AudioSource>();
+        if (source.IsAlive()) source.PlayOneShot(clip);
+    }
 }

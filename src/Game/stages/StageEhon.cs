@@ -15,7 +15,7 @@ namespace Tollimar.Game.stages;
 /// page 1; page 6 is the monster's page, which ends the stage. No items: the item bar is hidden
 /// and the cat can be taken whenever its page is open.
 /// </summary>
-public sealed class StageEhon : Behaviour
+public sealed class StageEhon : Stage
 {
     /// <summary>The pictures of pages 0 to 6, one per page; page 6 is the monster.</summary>
     public GameObject?[] EhonAnimal = new GameObject?[7];
@@ -53,8 +53,8 @@ public sealed class StageEhon : Behaviour
 
     protected override void Start()
     {
-        if (GameManager.instance is { } room && room != null) room.NekoGetFlag = true;
-        ItemList?.SetActive(false);
+        Room.MakeCatTakeable();
+        if (ItemList.IsAlive()) ItemList.SetActive(false);
     }
 
     /// <summary>Pointer pressed on the book: the start of a swipe.</summary>
@@ -88,51 +88,51 @@ public sealed class StageEhon : Behaviour
     /// <summary>One page turn: <paramref name="key"/> is +1 (forward) or -1 (back).</summary>
     public IEnumerator EhonPaging(int key)
     {
-        var guard = GameManager.instance?.BtnGuardPanel;
-        guard?.SetActive(true);
+        using var guard = Room.GuardInput();
         var n = key == -1 ? -1 : 0;
         var target = PageNum + key;
         if (target < 0 || target > MonsterPage)
         {
             // Nothing before the first page (and nothing after the last).
-            guard?.SetActive(false);
             yield break;
         }
 
-        At(EhonAnimal, PageNum)?.SetActive(false);
-        MekuriPage?.SetActive(true);
-        At(MekuriLeft, PageNum + n)?.SetActive(true);
-        At(MekuriRight, PageNum + n)?.SetActive(true);
+        Show(At(EhonAnimal, PageNum), false);
+        Show(MekuriPage, true);
+        Show(At(MekuriLeft, PageNum + n), true);
+        Show(At(MekuriRight, PageNum + n), true);
         yield return new WaitForSeconds(0.1f);
 
-        At(MekuriLeft, PageNum + n)?.SetActive(false);
-        At(MekuriRight, PageNum + n)?.SetActive(false);
-        MekuriPage?.SetActive(false);
-        At(EhonAnimal, target)?.SetActive(true);
+        Show(At(MekuriLeft, PageNum + n), false);
+        Show(At(MekuriRight, PageNum + n), false);
+        Show(MekuriPage, false);
+        Show(At(EhonAnimal, target), true);
         PageNum = target;
         var audio = GetComponent<AudioSource>();
-        audio?.PlayOneShot(MekuriClip);
-        if (PageNum != MonsterPage)
-        {
-            guard?.SetActive(false);
-            yield break;
-        }
+        if (audio.IsAlive()) audio.PlayOneShot(MekuriClip);
+        if (PageNum != MonsterPage) yield break;
         yield return new WaitForSeconds(1f);
 
-        audio?.PlayOneShot(VerserkerClip);
+        if (audio.IsAlive()) audio.PlayOneShot(VerserkerClip);
         var monster = At(EhonAnimal, MonsterPage);
         if (monster != null) Tween.MoveBy(monster!, new Vector3(0, -1f, 0), 0.5f, 0f, Ease.OutQuad);
         yield return new WaitForSeconds(2.5f);
 
-        monster?.SetActive(false);
-        Flags.Discover(27);
-        GameManager.instance?.ShowGameOver();
+        if (monster.IsAlive()) monster.SetActive(false);
+        Room.Discover(27);
+        guard.KeepUp(); // the guard stays up under the game-over screen
+        Room.ShowGameOver();
     }
 
     /// <summary>The cat was tapped: noted as found whether or not it can be taken yet.</summary>
-    public void PushNeko() => Flags.Discover(28);
+    public void PushNeko() => Room.Discover(28);
 
     private static Vector3 PointerWorld() => Camera.main.ScreenToWorldPoint(EngineInput.mousePosition);
+
+    private static void Show(GameObject? go, bool shown)
+    {
+        if (go.IsAlive()) go.SetActive(shown);
+    }
 
     private static GameObject? At(GameObject?[] pages, int i) => i >= 0 && i < pages.Length ? pages[i] : null;
 }

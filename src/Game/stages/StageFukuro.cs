@@ -9,26 +9,31 @@ using Animator = Tollimar.Engine.Animation.Animator;
 namespace Tollimar.Game.stages;
 
 /// <summary>Stage "Fukuro": the cat hides under a bag; tapping the bag lifts it and lets the player take the cat.</summary>
-public sealed class StageFukuro : Behaviour
+public sealed class StageFukuro : Stage
 {
     private GameObject? Fukuro;
     public AudioClip? FukuroClip;
 
-    protected override void Start() => Fukuro = GameObject.Find("Fukuro");
+    protected override void Start() => Fukuro = Room.FindActive("Fukuro");
 
     public void PushFukuro()
     {
-        GetComponent<AudioSource>()?.PlayOneShot(FukuroClip);
+        var source = GetComponent<AudioSource>();
+        if (source.IsAlive()) source.PlayOneShot(FukuroClip);
         if (Fukuro != null) Tween.MoveBy(Fukuro!, new Vector3(0, 0.8f, 0), 1f);
         StartCoroutine(PushFukuro2());
-        Flags.Discover(0);
-        if (GameManager.instance is { } gm) gm.NekoGetFlag = true;
+        Room.Discover(0);
+        Room.MakeCatTakeable();
     }
 
     public IEnumerator PushFukuro2()
     {
         yield return new WaitForSeconds(0.5f);
-        if (Fukuro != null) Fukuro!.GetComponent<Animator>()?.SetTrigger("FadeOut");
+        if (Fukuro != null)
+        {
+            var animator = Fukuro!.GetComponent<Animator>();
+            if (animator.IsAlive()) animator.SetTrigger("FadeOut");
+        }
         yield return new WaitForSeconds(1f);
         if (Fukuro != null) Destroy(Fukuro);
     }

@@ -16,10 +16,10 @@ namespace Tollimar.Game.stages;
 /// into the air, and it drops back down in front of the barrel to be taken. The painting tilts a
 /// little with every tap until it falls and shows what hangs behind it.
 /// </summary>
-public sealed class StageKikiIppatsu : Behaviour, IStageHooks
+public sealed class StageKikiIppatsu : Stage
 {
-    /// <summary>Swords stuck into the barrel so far; class-wide, so it is reset at every start of the stage.</summary>
-    public static int SwordNum;
+    /// <summary>Swords stuck into the barrel so far; every entry into the room starts at 0.</summary>
+    public int SwordNum;
 
     public bool HassyaFlag;
     public AudioClip? SwordClip;
@@ -27,25 +27,23 @@ public sealed class StageKikiIppatsu : Behaviour, IStageHooks
 
     private GameObject? Kaiga;
 
+    /// <summary>The guard raised by the fifth sword, until the cat has landed.</summary>
+    private GuardScope? _launchGuard;
+
     /// <summary>The painting falls once the z component of its rotation, as a unit quaternion, reaches this.</summary>
     private const float FallAt = 0.25f;
 
     protected override void Awake()
     {
-        SwordNum = 0;
         Kaiga = transform.Descendants(includeSelf: false).FirstOrDefault(g => g.name == "Kaiga");
         // The painting's taps are attached here only: a scene binding as well would tilt it twice per tap.
         var button = Kaiga == null ? null : Kaiga!.GetComponent<Button>();
-        button?.onClick.AddListener(MoveKaiga);
+        if (button.IsAlive()) button.onClick.AddListener(MoveKaiga);
     }
 
     /// <summary>Whatever is dropped on the barrel is handed to it as a sword.</summary>
-    public bool OnItemUsed(UseItemManager dispatch, string byItem, string toItem, bool result)
-    {
-        if (toItem != "KikiIppatsu") return result;
-        dispatch.StartCoroutine(dispatch.UseSword(byItem));
-        return true;
-    }
+    protected override StageCombinations DeclareCombinations(StageCombinations table)
+        => table.OnTarget("KikiIppatsu", UseSword);
 
     // ---- the painting -------------------------------------------------------------------------
 
@@ -77,16 +75,16 @@ public sealed class StageKikiIppatsu : Behaviour, IStageHooks
 
     public IEnumerator UseSword(string SwordName)
     {
-        var sword = transform.Find("Room0/KikiIppatsu/" + SwordName)?.gameObject;
+        var sword = transform.Find("Room0/KikiIppatsu/" + SwordName).AliveObject();
         if (sword == null) yield break; // not one of the barrel's swords: nothing happens
         sword!.SetActive(true);
-        var wrap = sword.transform.Find("Wrap")?.gameObject;
+        var wrap = sword.transform.Find("Wrap").AliveObject();
         SwordNum++;
         if (SwordNum == 5)
         {
             // The fifth: the player stays at the barrel to watch.
-            GameManager.instance?.BtnGuardPanel?.SetActive(true);
-            GameManager.instance?.RightBtn?.SetActive(false);
+            _launchGuard = Room.GuardInput();
+            Room.HideRightArrow();
         }
         yield return new WaitForSeconds(1f);
 
@@ -94,23 +92,26 @@ public sealed class StageKikiIppatsu : Behaviour, IStageHooks
         if (wrap != null && slide is { } by) Tween.MoveBy(wrap!, by, 1f);
         yield return new WaitForSeconds(0.7f);
 
-        GetComponent<AudioSource>()?.PlayOneShot(SwordClip);
+        var source = GetComponent<AudioSource>();
+        if (source.IsAlive()) source.PlayOneShot(SwordClip);
         if (SwordNum != 5 || HassyaFlag) yield break;
         HassyaFlag = true;
+        // Whichever sword's sequence sees the fifth in first launches the cat, and lowers the guard the fifth raised.
+        using var guard = _launchGuard;
         yield return new WaitForSeconds(2f);
 
-        var neko = GameObject.Find("Neko");
-        var mask = GameObject.Find("NekoMask");
+        var neko = Room.FindActive("Neko");
+        var mask = Room.FindActive("NekoMask");
         if (neko != null) Tween.MoveToY(neko!, 7f, 0.7f);
-        GetComponent<AudioSource>()?.PlayOneShot(KikiClip);
+        if (source.IsAlive()) source.PlayOneShot(KikiClip);
         yield return new WaitForSeconds(2f);
 
         var clip = mask == null ? null : mask!.GetComponent<RectMask2D>();
         if (clip.IsAlive()) clip.enabled = false;
         if (neko != null) Tween.MoveToY(neko!, -2.7f, 2f);
-        Flags.Discover(11);
-        GameManager.instance?.BtnGuardPanel?.SetActive(false);
-        if (GameManager.instance is { } room) room.NekoGetFlag = true;
+        Room.Discover(11);
+        guard?.Dispose();
+        Room.MakeCatTakeable();
     }
 
     /// <summary>How far each blade slides into the barrel (world units, local axes); null for any other name.</summary>

@@ -9,7 +9,7 @@ namespace Tollimar.Game.stages;
 /// Stage "Kikyuu": the cat floats under the ceiling, hanging from a balloon. A dart thrown at the
 /// balloon brings it (and the cat) down to where the cat can be taken.
 /// </summary>
-public sealed class StageKikyuu : Behaviour
+public sealed class StageKikyuu : Stage
 {
     /// <summary>The dart in flight; inactive until it is thrown.</summary>
     public GameObject? DartsArrow;
@@ -17,19 +17,21 @@ public sealed class StageKikyuu : Behaviour
     /// <summary>The balloon with the cat; its trigger "Down" lets it sink to the floor.</summary>
     public GameObject? KikyuuNekoWrap;
 
+    protected override StageCombinations DeclareCombinations(StageCombinations table)
+        => table.On("DartsArrow", "Kikyuu", KikyuuDown);
+
     /// <summary>The dart dropped on the balloon: throw, puncture, sink; the cat can be taken 2.7 s after the drop.</summary>
     public IEnumerator KikyuuDown()
     {
-        var gm = GameManager.instance;
-        gm?.BtnGuardPanel?.SetActive(true);
-        DartsArrow?.SetActive(true);
+        using var guard = Room.GuardInput();
+        if (DartsArrow.IsAlive()) DartsArrow.SetActive(true);
         yield return new WaitForSeconds(1.2f);
 
-        if (KikyuuNekoWrap != null) KikyuuNekoWrap!.GetComponent<Animator>()?.SetTrigger("Down");
+        var animator = KikyuuNekoWrap.IsAlive() ? KikyuuNekoWrap.GetComponent<Animator>() : null;
+        if (animator.IsAlive()) animator.SetTrigger("Down");
         yield return new WaitForSeconds(1.5f);
 
-        if (gm != null) gm!.NekoGetFlag = true;
-        Flags.Discover(4);
-        gm?.BtnGuardPanel?.SetActive(false);
+        Room.MakeCatTakeable();
+        Room.Discover(4);
     }
 }

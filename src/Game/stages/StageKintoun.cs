@@ -15,7 +15,7 @@ namespace Tollimar.Game.stages;
 /// with the bat knocks its pots down (a game over); the flying cloud from outside the window
 /// carries the player up to the cat and clears the stage at once.
 /// </summary>
-public sealed class StageKintoun : Behaviour
+public sealed class StageKintoun : Stage
 {
     public GameObject? PlayerBat;
 
@@ -33,18 +33,23 @@ public sealed class StageKintoun : Behaviour
 
     public AudioClip? BanClip;
 
+    protected override StageCombinations DeclareCombinations(StageCombinations table) => table
+        .On("Bat", "Kamidana", BatdeKamidana)
+        .On("Kintoun", "Kamidana", RideKintoun);
+
     /// <summary>Three strikes on the shelf, half a second apart; the pots fall with the third.</summary>
     public IEnumerator BatdeKamidana()
     {
-        SetGuard(true);
-        PlayerBat?.SetActive(true);
+        using var guard = Room.GuardInput();
+        if (PlayerBat.IsAlive()) PlayerBat.SetActive(true);
         var i = 0;
         yield return new WaitForSeconds(0.5f);
         while (true)
         {
             if (i % 2 == 1)
             {
-                GetComponent<AudioSource>()?.PlayOneShot(BanClip);
+                var source = GetComponent<AudioSource>();
+                if (source.IsAlive()) source.PlayOneShot(BanClip);
                 SetBatSprite(1);
                 if (Kamidana != null) Tween.ShakePosition(Kamidana!, new Vector3(0.05f, 0.1f, 0), 0.1f);
             }
@@ -56,31 +61,33 @@ public sealed class StageKintoun : Behaviour
             if (i >= 6) break;
             yield return new WaitForSeconds(0.5f);
         }
-        (Kamidana == null ? null : Kamidana!.GetComponent<Animator>())?.SetTrigger("FallTsubo");
+        var animator = (Kamidana == null ? null : Kamidana!.GetComponent<Animator>());
+        if (animator.IsAlive()) animator.SetTrigger("FallTsubo");
         yield return new WaitForSeconds(3f);
 
         // The guard stays up under the game-over screen.
-        Flags.Discover(15);
-        PlayerBat?.SetActive(false);
-        GameManager.instance?.ShowGameOver();
+        Room.Discover(15);
+        if (PlayerBat.IsAlive()) PlayerBat.SetActive(false);
+        guard.KeepUp();
+        Room.ShowGameOver();
     }
 
     /// <summary>The cloud rises with the player to the shelf, and the cat is taken without a tap.</summary>
     public IEnumerator RideKintoun()
     {
-        SetGuard(true);
-        GameObject.Find("GameUIs")?.SetActive(false);
-        Kintoun?.SetActive(true);
+        using var guard = Room.GuardInput();
+        Room.HidePlayControls();
+        if (Kintoun.IsAlive()) Kintoun.SetActive(true);
         yield return new WaitForSeconds(1f);
 
         if (Kintoun != null) Tween.MoveToY(Kintoun!, 0.6f, 1.5f, 0f, Ease.InOutQuad);
         yield return new WaitForSeconds(3f);
 
-        if (GameManager.instance is { } room) room.NekoGetFlag = true;
-        SetGuard(false);
-        Flags.Discover(16);
-        Kintoun?.SetActive(false);
-        GameManager.instance?.PushNeko();
+        Room.MakeCatTakeable();
+        guard.Dispose();
+        Room.Discover(16);
+        if (Kintoun.IsAlive()) Kintoun.SetActive(false);
+        Room.PushNeko();
     }
 
     private void SetBatSprite(int i)
@@ -88,6 +95,4 @@ public sealed class StageKintoun : Behaviour
         var image = PlayerBat == null ? null : PlayerBat!.GetComponent<Image>();
         if (image.IsAlive() && i < PlayerBatSpr.Length) image.sprite = PlayerBatSpr[i];
     }
-
-    private static void SetGuard(bool up) => GameManager.instance?.BtnGuardPanel?.SetActive(up);
 }

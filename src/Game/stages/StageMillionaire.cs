@@ -11,7 +11,7 @@ namespace Tollimar.Game.stages;
 /// yes is always wrong (a game over), saying no goes back to the question. The cat sits on the
 /// host's desk in plain sight all along and can be taken at any time.
 /// </summary>
-public sealed class StageMillionaire : Behaviour, IStageHooks
+public sealed class StageMillionaire : Stage
 {
     /// <summary>The answer labels; shown by the scene, never read here.</summary>
     public GameObject?[] AnswerText = Array.Empty<GameObject?>();
@@ -34,12 +34,16 @@ public sealed class StageMillionaire : Behaviour, IStageHooks
 
     protected override void Start()
     {
-        if (GameManager.instance is { } room && room != null) room.NekoGetFlag = true;
-        GameObject.Find("GameUIs")?.SetActive(false);
+        Room.MakeCatTakeable();
+        Room.HidePlayControls();
     }
 
     /// <summary>The player leaves the contestant's seat with the clear.</summary>
-    public void OnNekoTaken() => GameObject.Find("PlayerSit")?.SetActive(false);
+    protected internal override void OnNekoTaken()
+    {
+        var seat = Room.FindActive("PlayerSit");
+        if (seat.IsAlive()) seat.SetActive(false);
+    }
 
     /// <summary>Either answer: <paramref name="key"/> (0 or 1) makes no difference.</summary>
     public void PushAnswerBtn(int key) => ShowFinalAnswer();
@@ -48,13 +52,13 @@ public sealed class StageMillionaire : Behaviour, IStageHooks
     {
         SetQuestion(Application.systemLanguage == SystemLanguage.Japanese ? FinalAnswerJa : FinalAnswerOther);
         ShowAnswers(false);
-        FAWrap?.SetActive(true);
+        if (FAWrap.IsAlive()) FAWrap.SetActive(true);
     }
 
     /// <summary>The prompt's buttons: 0 confirms (always wrong), anything else goes back to the question.</summary>
     public void PushFABtn(int key)
     {
-        FAWrap?.SetActive(false);
+        if (FAWrap.IsAlive()) FAWrap.SetActive(false);
         if (key == 0)
         {
             StartCoroutine(PushAnswerCol());
@@ -66,17 +70,19 @@ public sealed class StageMillionaire : Behaviour, IStageHooks
 
     public IEnumerator PushAnswerCol()
     {
-        GameManager.instance?.BtnGuardPanel?.SetActive(true);
-        WrongText?.SetActive(true);
+        using var guard = Room.GuardInput();
+        if (WrongText.IsAlive()) WrongText.SetActive(true);
         yield return new WaitForSeconds(2.5f);
 
-        GameObject.Find("MillionUIs")?.SetActive(false);
-        Flags.Discover(23);
-        GameManager.instance?.ShowGameOver();
+        var quiz = Room.FindActive("MillionUIs");
+        if (quiz.IsAlive()) quiz.SetActive(false);
+        Room.Discover(23);
+        guard.KeepUp(); // the guard stays up under the game-over screen
+        Room.ShowGameOver();
     }
 
     /// <summary>The cat was tapped: noted as found whether or not it can be taken yet.</summary>
-    public void PushNeko() => Flags.Discover(24);
+    public void PushNeko() => Room.Discover(24);
 
     private void SetQuestion(string line)
     {
@@ -86,6 +92,6 @@ public sealed class StageMillionaire : Behaviour, IStageHooks
 
     private void ShowAnswers(bool shown)
     {
-        foreach (var wrap in AWrap) wrap?.SetActive(shown);
+        foreach (var wrap in AWrap) if (wrap.IsAlive()) wrap.SetActive(shown);
     }
 }

@@ -17,25 +17,30 @@ namespace Tollimar.Game.stages;
 /// Nothing happens when the stage starts. Every step finds its object afresh and skips what is
 /// missing, so a sequence never stops half-way with the input guard left up.
 /// </summary>
-public sealed class StageMomo : Behaviour
+public sealed class StageMomo : Stage
 {
     /// <summary>The grandmother, startled.</summary>
     public Sprite? BBABikkuri;
 
     public AudioClip? PoliceClip;
 
+    protected override StageCombinations DeclareCombinations(StageCombinations table) => table
+        .On("Houcho", "BBA", HouchoBBA)
+        .On("TShirt", "BBA", TShirtBBA)
+        .On("Houcho", "Momo", HouchoMomo);
+
     /// <summary>The police gag: the player comes at the grandmother with the knife, she runs for the police.</summary>
     public IEnumerator HouchoBBA()
     {
-        Guard(true);
-        var player = Room("Room0/PlayerHoucho");
-        player?.SetActive(true);
+        using var guard = Room.GuardInput();
+        var player = Part("Room0/PlayerHoucho");
+        if (player.IsAlive()) player.SetActive(true);
         yield return new WaitForSeconds(1f);
 
         if (player != null) Tween.MoveBy(player!, new Vector3(0.2f, 0.3f, 0), 1f);
         yield return new WaitForSeconds(0.5f);
 
-        var bba = GameObject.Find("BBA");
+        var bba = Room.FindActive("BBA");
         var image = bba == null ? null : bba!.GetComponent<Image>();
         if (image.IsAlive())
         {
@@ -56,53 +61,57 @@ public sealed class StageMomo : Behaviour
         }
         yield return new WaitForSeconds(2f);
 
-        var police = Room("Room0/Police");
+        var police = Part("Room0/Police");
         if (police != null)
         {
             police!.SetActive(true);
             Tween.MoveToX(police!, 1.0f, 1.5f);
         }
-        GetComponent<AudioSource>()?.PlayOneShot(PoliceClip);
+        var source = GetComponent<AudioSource>();
+        if (source.IsAlive()) source.PlayOneShot(PoliceClip);
         yield return new WaitForSeconds(3f);
 
-        police?.SetActive(false);
-        player?.SetActive(false);
-        Flags.Discover(12);
-        GameManager.instance?.ShowGameOver();
-        Guard(false); // lowered under the game-over screen, after it has been shown
+        if (police.IsAlive()) police.SetActive(false);
+        if (player.IsAlive()) player.SetActive(false);
+        Room.Discover(12);
+        Room.ShowGameOver();
+        guard.Dispose(); // lowered under the game-over screen, after it has been shown
     }
 
     /// <summary>The T-shirt: the grandmother goes to wash it, and the peach comes up in the washtub.</summary>
     public IEnumerator TShirtBBA()
     {
-        Guard(true);
-        GameObject.Find("BBA")?.SetActive(false);
-        var washing = Room("Room0/BBASentaku");
-        washing?.SetActive(true);
+        using var guard = Room.GuardInput();
+        var bba = Room.FindActive("BBA");
+        if (bba.IsAlive()) bba.SetActive(false);
+        var washing = Part("Room0/BBASentaku");
+        if (washing.IsAlive()) washing.SetActive(true);
         yield return new WaitForSeconds(2f);
 
-        Room("Room0/Momo")?.SetActive(true);
+        var found = Part("Room0/Momo");
+        if (found.IsAlive()) found.SetActive(true);
         yield return new WaitForSeconds(1.5f);
 
-        washing?.SetActive(false);
-        Guard(false);
+        if (washing.IsAlive()) washing.SetActive(false);
     }
 
     /// <summary>The knife on the peach: it splits open and the cat inside may be taken.</summary>
     public IEnumerator HouchoMomo()
     {
-        Guard(true);
-        var momo = GameObject.Find("Momo");
-        if (momo != null) momo!.GetComponent<Animator>()?.SetTrigger("Ware");
+        using var guard = Room.GuardInput();
+        var momo = Room.FindActive("Momo");
+        if (momo != null)
+        {
+            var animator = momo!.GetComponent<Animator>();
+            if (animator.IsAlive()) animator.SetTrigger("Ware");
+        }
         yield return new WaitForSeconds(2f);
 
-        Guard(false);
-        Flags.Discover(13);
-        if (GameManager.instance is { } gm) gm.NekoGetFlag = true;
+        guard.Dispose();
+        Room.Discover(13);
+        Room.MakeCatTakeable();
     }
 
-    private static void Guard(bool up) => GameManager.instance?.BtnGuardPanel?.SetActive(up);
-
     /// <summary>An object below the stage panel, active or not; null when the room lacks it.</summary>
-    private GameObject? Room(string path) => transform.Find(path)?.gameObject;
+    private GameObject? Part(string path) => Room.Find(path);
 }

@@ -16,7 +16,7 @@ namespace Tollimar.Game.stages;
 /// them on the rod, after which the hand pulls the cat out. The rod is behind the curtain, and the
 /// curtain goes when its rod is taken.
 /// </summary>
-public sealed class StageNezuTori : Behaviour
+public sealed class StageNezuTori : Stage
 {
     private GameObject? Curtain;
 
@@ -29,8 +29,8 @@ public sealed class StageNezuTori : Behaviour
 
     private GameObject? Ana;
 
-    /// <summary>The traps in the hole have been sprung by the rod. Class-wide, so reset at every start.</summary>
-    public static bool NezumiJokyoFlag;
+    /// <summary>The traps in the hole have been sprung by the rod; every entry into the room starts with them set.</summary>
+    public bool NezumiJokyoFlag;
 
     public GameObject? PlayerWrap;
     public GameObject?[] PlayerNezutori = new GameObject?[2];
@@ -44,21 +44,23 @@ public sealed class StageNezuTori : Behaviour
     public AudioClip? CurtainClip;
     public AudioClip? NezutoriClip;
 
+    protected override StageCombinations DeclareCombinations(StageCombinations table)
+        => table.On("TsuppariBou", "Ana", TsuppariBouAna);
+
     protected override void Start()
     {
-        NezumiJokyoFlag = false;
-        Curtain = GameObject.Find("Curtain");
-        RightWindow = GameObject.Find("RightWindow");
-        Ana = GameObject.Find("Ana");
-        Curtain?.GetComponent<Button>()?.onClick.AddListener(OpenCurtain);
-        RightWindow?.GetComponent<Button>()?.onClick.AddListener(OpenWindow);
-        Ana?.GetComponent<Button>()?.onClick.AddListener(PushAna);
+        Curtain = Room.FindActive("Curtain");
+        RightWindow = Room.FindActive("RightWindow");
+        Ana = Room.FindActive("Ana");
+        OnTap(Curtain, OpenCurtain);
+        OnTap(RightWindow, OpenWindow);
+        OnTap(Ana, PushAna);
     }
 
     public void OpenCurtain()
     {
         Play(CurtainClip);
-        var image = Curtain?.GetComponent<Image>();
+        var image = Curtain.IsAlive() ? Curtain.GetComponent<Image>() : null;
         if (CurtainOpenFlag)
         {
             if (image.IsAlive()) image.sprite = CurtainImg[1];
@@ -69,16 +71,20 @@ public sealed class StageNezuTori : Behaviour
             if (image.IsAlive()) image.sprite = CurtainImg[0];
             CurtainOpenFlag = true;
         }
-        var rod = TsuppariItem?.GetComponent<Image>();
+        var rod = TsuppariItem.IsAlive() ? TsuppariItem.GetComponent<Image>() : null;
         if (rod.IsAlive()) rod.enabled = CurtainOpenFlag;
     }
 
     /// <summary>Bound next to the rod's pick-up: the curtain leaves with its rod.</summary>
-    public void GetTsuppari() => Curtain?.SetActive(false);
+    public void GetTsuppari()
+    {
+        if (Curtain.IsAlive()) Curtain.SetActive(false);
+    }
 
     public void OpenWindow()
     {
-        RightWindow?.GetComponent<Animator>()?.SetBool("OpenWindow", !OpenWindowFlag);
+        var animator = RightWindow.IsAlive() ? RightWindow.GetComponent<Animator>() : null;
+        if (animator.IsAlive()) animator.SetBool("OpenWindow", !OpenWindowFlag);
         OpenWindowFlag = !OpenWindowFlag;
     }
 
@@ -87,82 +93,92 @@ public sealed class StageNezuTori : Behaviour
     /// <summary>The rod goes into the hole and comes back with both traps on it (5 s, guarded).</summary>
     public IEnumerator TsuppariBouAna()
     {
-        Guard(true);
-        TsuppariWrap?.SetActive(true);
+        using var guard = Room.GuardInput();
+        if (TsuppariWrap.IsAlive()) TsuppariWrap.SetActive(true);
         yield return new WaitForSeconds(1f);
 
-        if (TsuppariWrap != null) Tween.MoveBy(TsuppariWrap!, new Vector3(0, 0.7f, 0), 2f);
+        if (TsuppariWrap.IsAlive()) Tween.MoveBy(TsuppariWrap, new Vector3(0, 0.7f, 0), 2f);
         yield return new WaitForSeconds(2f);
 
-        if (TsuppariWrap != null) Tween.ShakePosition(TsuppariWrap!, new Vector3(0.2f, 0.2f, 0), 0.2f);
+        if (TsuppariWrap.IsAlive()) Tween.ShakePosition(TsuppariWrap, new Vector3(0.2f, 0.2f, 0), 0.2f);
         Play(NezutoriClip);
         SetAll(TsuppariNezutori, true);
         yield return new WaitForSeconds(1.5f);
 
-        if (TsuppariWrap != null) Tween.MoveBy(TsuppariWrap!, new Vector3(0, -0.7f, 0), 2f);
+        if (TsuppariWrap.IsAlive()) Tween.MoveBy(TsuppariWrap, new Vector3(0, -0.7f, 0), 2f);
         yield return new WaitForSeconds(2f);
 
-        Flags.Discover(3);
-        Guard(false);
+        Room.Discover(3);
+        guard.Dispose();
         NezumiJokyoFlag = true;
-        if (TsuppariWrap != null) Destroy(TsuppariWrap);
+        if (TsuppariWrap.IsAlive()) Destroy(TsuppariWrap);
     }
 
     /// <summary>A bare hand in the hole while the traps are set: both snap on it, and the stage ends.</summary>
     public IEnumerator PlayerTesaguri()
     {
-        if (PlayerWrap == null) yield break;
-        Guard(true);
-        PlayerWrap!.SetActive(true);
+        if (!PlayerWrap.IsAlive()) yield break;
+        using var guard = Room.GuardInput();
+        PlayerWrap.SetActive(true);
         yield return new WaitForSeconds(1f);
 
-        if (PlayerWrap != null) Tween.MoveBy(PlayerWrap!, new Vector3(0, 0.4f, 0), 3f);
+        if (PlayerWrap.IsAlive()) Tween.MoveBy(PlayerWrap, new Vector3(0, 0.4f, 0), 3f);
         yield return new WaitForSeconds(2f);
 
         Play(NezutoriClip);
         SetAll(PlayerNezutori, true);
-        BikkuriIcon?.SetActive(true);
-        if (PlayerWrap != null) Tween.ShakePosition(PlayerWrap!, new Vector3(0.2f, 0.2f, 0), 0.2f);
+        if (BikkuriIcon.IsAlive()) BikkuriIcon.SetActive(true);
+        if (PlayerWrap.IsAlive()) Tween.ShakePosition(PlayerWrap, new Vector3(0.2f, 0.2f, 0), 0.2f);
         yield return new WaitForSeconds(1.5f);
 
         // The guard stays up: the game-over panel takes over from here.
-        Flags.Discover(2);
-        GameManager.instance?.ShowGameOver();
-        if (PlayerWrap != null) Destroy(PlayerWrap);
+        Room.Discover(2);
+        guard.KeepUp();
+        Room.ShowGameOver();
+        if (PlayerWrap.IsAlive()) Destroy(PlayerWrap);
     }
 
     /// <summary>With the traps gone the hand brings the cat out of the hole (3.5 s, guarded).</summary>
     public IEnumerator PlayerTesaguriClear()
     {
-        if (PlayerWrap == null) yield break;
-        Guard(true);
-        PlayerWrap!.SetActive(true);
+        if (!PlayerWrap.IsAlive()) yield break;
+        using var guard = Room.GuardInput();
+        PlayerWrap.SetActive(true);
         yield return new WaitForSeconds(0.5f);
 
-        if (PlayerWrap != null) Tween.MoveBy(PlayerWrap!, new Vector3(0, 0.5f, 0), 1f);
+        if (PlayerWrap.IsAlive()) Tween.MoveBy(PlayerWrap, new Vector3(0, 0.5f, 0), 1f);
         yield return new WaitForSeconds(1f);
 
-        var neko = Ana?.transform.Find("AnaMask/Neko")?.gameObject;
-        if (neko != null)
+        var hole = Ana.IsAlive() ? Ana.transform.Find("AnaMask/Neko") : null;
+        if (hole.IsAlive())
         {
-            neko!.SetActive(true);
+            var neko = hole.gameObject;
+            neko.SetActive(true);
             Tween.MoveBy(neko, new Vector3(0, -1f, 0), 1.5f);
         }
-        if (PlayerWrap != null) Tween.MoveBy(PlayerWrap!, new Vector3(0, -1f, 0), 1.5f);
+        if (PlayerWrap.IsAlive()) Tween.MoveBy(PlayerWrap, new Vector3(0, -1f, 0), 1.5f);
         yield return new WaitForSeconds(2f);
 
-        Guard(false);
-        if (GameManager.instance is { } gm) gm.NekoGetFlag = true;
-        if (PlayerWrap != null) Destroy(PlayerWrap);
+        guard.Dispose();
+        Room.MakeCatTakeable();
+        if (PlayerWrap.IsAlive()) Destroy(PlayerWrap);
     }
 
-    private void Play(AudioClip? clip) => GetComponent<AudioSource>()?.PlayOneShot(clip);
+    private void Play(AudioClip? clip)
+    {
+        var source = GetComponent<AudioSource>();
+        if (source.IsAlive()) source.PlayOneShot(clip);
+    }
 
-    private static void Guard(bool up) => GameManager.instance?.BtnGuardPanel?.SetActive(up);
+    private static void OnTap(GameObject? go, Action tapped)
+    {
+        var button = go.IsAlive() ? go.GetComponent<Button>() : null;
+        if (button.IsAlive()) button.onClick.AddListener(tapped);
+    }
 
     private static void SetAll(GameObject?[] objects, bool active)
     {
         foreach (var go in objects)
-            if (go != null) go!.SetActive(active);
+            if (go.IsAlive()) go.SetActive(active);
     }
 }

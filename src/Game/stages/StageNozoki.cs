@@ -15,9 +15,12 @@ namespace Tollimar.Game.stages;
 /// the police: a game over. Every step skips what the room lacks, so no sequence stops with the
 /// input guard left up.
 /// </summary>
-public sealed class StageNozoki : Behaviour
+public sealed class StageNozoki : Stage
 {
     private static readonly int[] Code = { 8, 2, 7, 4 };
+
+    protected override StageCombinations DeclareCombinations(StageCombinations table)
+        => table.On("SouganKyo", "LWinMansion", ShowSouganKyo);
 
     /// <summary>The close-up of the chest's number lock.</summary>
     public GameObject? LockPanel;
@@ -58,12 +61,12 @@ public sealed class StageNozoki : Behaviour
     {
         if (UnlockFlag)
         {
-            ChestDoor?.SetActive(true);
+            if (ChestDoor.IsAlive()) ChestDoor.SetActive(true);
             return;
         }
         if (LockPanel != null && !LockPanel!.activeSelf) _rightBtnWasShown = RightBtn != null && RightBtn!.activeSelf;
-        LockPanel?.SetActive(true);
-        RightBtn?.SetActive(false);
+        if (LockPanel.IsAlive()) LockPanel.SetActive(true);
+        if (RightBtn.IsAlive()) RightBtn.SetActive(false);
         SetWindowTarget(false); // the close-up stands in front of the window: nothing dropped reaches it
     }
 
@@ -74,30 +77,37 @@ public sealed class StageNozoki : Behaviour
         LockNum[key] = (LockNum[key] + 1) % 10;
         var text = key < NumText.Length && NumText[key] != null ? NumText[key]!.GetComponent<Text>() : null;
         if (text.IsAlive()) text.text = LockNum[key].ToString(CultureInfo.InvariantCulture);
-        GetComponent<AudioSource>()?.PlayOneShot(KachiClip);
+        var source = GetComponent<AudioSource>();
+        if (source.IsAlive()) source.PlayOneShot(KachiClip);
 
         if (!LockNum.AsSpan().SequenceEqual(Code)) return;
         UnlockFlag = true;
-        GameObject.Find("NumKey")?.SetActive(false);
-        if (GameManager.instance is { } gm) gm.NekoGetFlag = true;
+        var padlock = Room.FindActive("NumKey");
+        if (padlock.IsAlive()) padlock.SetActive(false);
+        Room.MakeCatTakeable();
         PushOtherBtn();
-        Flags.Discover(26);
+        Room.Discover(26);
     }
 
     /// <summary>Closes the lock's close-up; the right arrow shows again if it showed before.</summary>
     public void PushOtherBtn()
     {
-        LockPanel?.SetActive(false);
-        RightBtn?.SetActive(_rightBtnWasShown);
+        if (LockPanel.IsAlive()) LockPanel.SetActive(false);
+        if (RightBtn.IsAlive()) RightBtn.SetActive(_rightBtnWasShown);
         SetWindowTarget(OpenWindowFlag);
     }
 
     /// <summary>Opens or closes the window; the binoculars can be used on it only while it is open.</summary>
     public void OpenWindow()
     {
-        GetComponent<AudioSource>()?.PlayOneShot(WindowClip);
+        var source = GetComponent<AudioSource>();
+        if (source.IsAlive()) source.PlayOneShot(WindowClip);
         var picture = Window.Length > 1 ? Window[1] : null;
-        if (picture != null) picture!.GetComponent<Animator>()?.SetBool("OpenWindow", !OpenWindowFlag);
+        if (picture != null)
+        {
+            var animator = picture!.GetComponent<Animator>();
+            if (animator.IsAlive()) animator.SetBool("OpenWindow", !OpenWindowFlag);
+        }
         SetWindowTarget(!OpenWindowFlag);
         OpenWindowFlag = !OpenWindowFlag;
     }
@@ -113,16 +123,20 @@ public sealed class StageNozoki : Behaviour
     /// <summary>Peeping at the mansion: the police come and the game is over.</summary>
     public IEnumerator ShowSouganKyo()
     {
-        GameManager.instance?.BtnGuardPanel?.SetActive(true);
-        PlayerSougan?.SetActive(true);
-        if (PlayerSougan != null) PlayerSougan!.GetComponent<Animator>()?.SetBool("Success", true);
-        GameObject.Find("GameUIs")?.SetActive(false);
+        using var guard = Room.GuardInput();
+        if (PlayerSougan.IsAlive()) PlayerSougan.SetActive(true);
+        if (PlayerSougan != null)
+        {
+            var animator = PlayerSougan!.GetComponent<Animator>();
+            if (animator.IsAlive()) animator.SetBool("Success", true);
+        }
+        Room.HidePlayControls();
         yield return new WaitForSeconds(3f);
 
-        SouganPanel?.SetActive(true);
+        if (SouganPanel.IsAlive()) SouganPanel.SetActive(true);
         yield return new WaitForSeconds(5f);
 
-        SouganPanel?.SetActive(false);
+        if (SouganPanel.IsAlive()) SouganPanel.SetActive(false);
         if (Police != null)
         {
             Police!.SetActive(true);
@@ -130,9 +144,10 @@ public sealed class StageNozoki : Behaviour
         }
         yield return new WaitForSeconds(3f);
 
-        Flags.Discover(25);
-        PlayerSougan?.SetActive(false);
-        Police?.SetActive(false);
-        GameManager.instance?.ShowGameOver(); // the guard stays up under the game-over screen
+        Room.Discover(25);
+        if (PlayerSougan.IsAlive()) PlayerSougan.SetActive(false);
+        if (Police.IsAlive()) Police.SetActive(false);
+        guard.KeepUp(); // the guard stays up under the game-over screen
+        Room.ShowGameOver();
     }
 }

@@ -16,7 +16,7 @@ namespace Tollimar.Game.stages;
 /// enough for the player to walk in before it rolls off (a game over); a cup on the button first
 /// catches the ball and keeps the cage up for good.
 /// </summary>
-public sealed class StageOri : Behaviour
+public sealed class StageOri : Stage
 {
     public GameObject? RedBtn;
 
@@ -44,6 +44,10 @@ public sealed class StageOri : Behaviour
     /// <summary>World heights of the cage back: [0] raised, [1] lowered.</summary>
     public float[] OriPosBack = { 7f, -0.2f };
 
+    protected override StageCombinations DeclareCombinations(StageCombinations table) => table
+        .On("Tekkyu", "RedBtn", TekkyuRedBtn)
+        .On("Cup", "RedBtn", CupRedBtn);
+
     /// <summary>The red button by hand: key 0 when pressed, 1 when released. Ignored once the cup stands on it.</summary>
     public void PushRedBtn(int key)
     {
@@ -56,7 +60,7 @@ public sealed class StageOri : Behaviour
     /// <summary>The cup stood on the button: it changes nothing yet, but from now on the button ignores the hand.</summary>
     public IEnumerator CupRedBtn()
     {
-        CupItem?.SetActive(true);
+        if (CupItem.IsAlive()) CupItem.SetActive(true);
         CupFlag = true;
         yield return new WaitForSeconds(0.1f);
     }
@@ -66,37 +70,45 @@ public sealed class StageOri : Behaviour
     {
         if (CupFlag)
         {
-            TekkyuAnim?.SetActive(true);
-            TekkyuAnim?.GetComponent<Animator>()?.SetBool("OnCup", true);
+            if (TekkyuAnim.IsAlive()) TekkyuAnim.SetActive(true);
+            if (TekkyuAnim.IsAlive())
+            {
+                var animator = TekkyuAnim.GetComponent<Animator>();
+                if (animator.IsAlive()) animator.SetBool("OnCup", true);
+            }
             yield return new WaitForSeconds(1f);
 
             // The ball sits in the cup and holds the button down for good.
-            SetButtonSprite(GameObject.Find("RedBtn"), 1);
+            SetButtonSprite(Room.FindActive("RedBtn"), 1);
             PlayOnce(RedBtnClip);
             if (CupItem != null) CupItem!.transform.position -= new Vector3(0, 0.05f, 0);
             MoveCage(0);
-            Flags.Discover(9);
-            if (GameManager.instance is { } won) won.NekoGetFlag = true;
+            Room.Discover(9);
+            Room.MakeCatTakeable();
             yield break;
         }
 
-        GameManager.instance?.BtnGuardPanel?.SetActive(true);
-        TekkyuAnim?.SetActive(true);
+        using var guard = Room.GuardInput();
+        if (TekkyuAnim.IsAlive()) TekkyuAnim.SetActive(true);
         yield return new WaitForSeconds(1.5f);
 
         // G1: the ball presses the button and the cage goes up.
-        var button = GameObject.Find("RedBtn");
+        var button = Room.FindActive("RedBtn");
         SetButtonSprite(button, 1);
         PlayOnce(RedBtnClip);
         MoveCage(0);
         yield return new WaitForSeconds(1f);
 
         // G2: the player walks in for the cat.
-        PlayerOri?.SetActive(true);
+        if (PlayerOri.IsAlive()) PlayerOri.SetActive(true);
         yield return new WaitForSeconds(1f);
 
         // G3: the ball rolls off the button.
-        TekkyuAnim?.GetComponent<Animator>()?.SetTrigger("Roll");
+        if (TekkyuAnim.IsAlive())
+        {
+            var animator = TekkyuAnim.GetComponent<Animator>();
+            if (animator.IsAlive()) animator.SetTrigger("Roll");
+        }
         PlayOnce(IronBallClip);
         yield return new WaitForSeconds(1f);
 
@@ -108,10 +120,12 @@ public sealed class StageOri : Behaviour
         yield return new WaitForSeconds(3f);
 
         // G5: caught. The guard stays up under the game-over screen.
-        PlayerOri?.SetActive(false);
-        GameObject.Find("Neko")?.SetActive(false);
-        Flags.Discover(8);
-        GameManager.instance?.ShowGameOver();
+        if (PlayerOri.IsAlive()) PlayerOri.SetActive(false);
+        var neko = Room.FindActive("Neko");
+        if (neko.IsAlive()) neko.SetActive(false);
+        Room.Discover(8);
+        guard.KeepUp();
+        Room.ShowGameOver();
     }
 
     /// <summary>Sends both cage parts to their heights of entry <paramref name="i"/> (0 raised, 1 lowered).</summary>
@@ -127,5 +141,9 @@ public sealed class StageOri : Behaviour
         if (image.IsAlive()) image.sprite = RedBtnSpr[i];
     }
 
-    private void PlayOnce(AudioClip? clip) => GetComponent<AudioSource>()?.PlayOneShot(clip);
+    private void PlayOnce(AudioClip? clip)
+    {
+        var source = GetComponent<AudioSource>();
+        if (source.IsAlive()) source.PlayOneShot(clip);
+    }
 }

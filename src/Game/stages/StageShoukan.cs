@@ -14,7 +14,7 @@ namespace Tollimar.Game.stages;
 /// one in the niche behind it. White chalk on the circle summons the cat; red chalk summons a demon
 /// (a game over). The red chalk dropped into the white cup comes out white.
 /// </summary>
-public sealed class StageShoukan : Behaviour
+public sealed class StageShoukan : Stage
 {
     /// <summary>The drawn circle; hidden until chalk is used on the sketch. Trigger "Red" summons the demon.</summary>
     public GameObject? Mahoujin;
@@ -41,20 +41,27 @@ public sealed class StageShoukan : Behaviour
     /// <summary>The rumble under the red summoning.</summary>
     public AudioClip? Gogogo;
 
+    protected override StageCombinations DeclareCombinations(StageCombinations table) => table
+        .On("ChalkRed", "PreMahoujin", () => Shoukan("Red"))
+        .On("ChalkWhite", "PreMahoujin", () => Shoukan("White"))
+        .On("ChalkRed", "CupWhite", ChalkInCup);
+
     public void PushKaiga()
     {
         SetKaigaButton(false);
         var animator = Kaiga == null ? null : Kaiga!.GetComponent<Animator>();
         if (KaigaPushNum == 0)
         {
-            animator?.SetTrigger("Down");
-            Chalk[1]?.SetActive(true);
+            if (animator.IsAlive()) animator.SetTrigger("Down");
+            var chalk = Chalk[1];
+            if (chalk.IsAlive()) chalk.SetActive(true);
             KaigaPushNum = 1;
         }
         else if (KaigaPushNum == 1)
         {
-            animator?.SetTrigger("MoreDown");
-            Chalk[0]?.SetActive(true);
+            if (animator.IsAlive()) animator.SetTrigger("MoreDown");
+            var chalk = Chalk[0];
+            if (chalk.IsAlive()) chalk.SetActive(true);
             KaigaPushNum = 2;
         }
         Invoke(nameof(PushOKKaiga), 0.5f);
@@ -65,50 +72,56 @@ public sealed class StageShoukan : Behaviour
     /// <summary>Chalk of colour <paramref name="key"/> ("White" or "Red") draws the circle.</summary>
     public IEnumerator Shoukan(string key)
     {
-        var room = GameManager.instance;
-        room?.BtnGuardPanel?.SetActive(true);
+        using var guard = Room.GuardInput();
 
         // The sketch takes one drawing only: a second chalk must not summon again.
         var sketch = PreMahoujin == null ? null : PreMahoujin!.GetComponent<BoxCollider2D>();
         if (sketch.IsAlive()) sketch.enabled = false;
-        Mahoujin?.SetActive(true);
+        if (Mahoujin.IsAlive()) Mahoujin.SetActive(true);
 
         if (key == "White")
         {
             yield return new WaitForSeconds(5.5f);
-            Flags.Discover(22);
-            room = GameManager.instance;
-            room?.BtnGuardPanel?.SetActive(false);
-            if (room.IsAlive()) room.NekoGetFlag = true;
+            Room.Discover(22);
+            guard.Dispose();
+            Room.MakeCatTakeable();
             yield break;
         }
 
         var line = ShoukanChalk == null ? null : ShoukanChalk!.GetComponent<Image>();
         if (line.IsAlive()) line.sprite = ChalkRed;
-        Mahoujin?.GetComponent<Animator>()?.SetTrigger(key);
-        GetComponent<AudioSource>()?.PlayOneShot(Gogogo);
+        if (Mahoujin.IsAlive())
+        {
+            var animator = Mahoujin.GetComponent<Animator>();
+            if (animator.IsAlive()) animator.SetTrigger(key);
+        }
+        var source = GetComponent<AudioSource>();
+        if (source.IsAlive()) source.PlayOneShot(Gogogo);
         yield return new WaitForSeconds(9f);
 
-        GameObject.Find("Mahoujin")?.SetActive(false);
-        Flags.Discover(21);
-        GameManager.instance?.ShowGameOver();
+        var circle = Room.FindActive("Mahoujin");
+        if (circle.IsAlive()) circle.SetActive(false);
+        Room.Discover(21);
+        guard.KeepUp(); // the guard stays up under the game-over screen
+        Room.ShowGameOver();
     }
 
     /// <summary>The red chalk goes into the white cup and comes out as white chalk.</summary>
     public IEnumerator ChalkInCup()
     {
-        var room = GameManager.instance;
-        room?.BtnGuardPanel?.SetActive(true);
-        CupWhite?.GetComponent<Animator>()?.SetTrigger("CupIn");
+        using var guard = Room.GuardInput();
+        if (CupWhite.IsAlive())
+        {
+            var animator = CupWhite.GetComponent<Animator>();
+            if (animator.IsAlive()) animator.SetTrigger("CupIn");
+        }
         yield return new WaitForSeconds(4f);
 
         // The white chalk stands in the cup for the moment it is taken (taking hides it).
-        var chalk = CupWhite == null ? null : CupWhite!.transform.Find("ChalkWhite")?.gameObject;
-        chalk?.SetActive(true);
-        room = GameManager.instance;
-        room?.PushItem("ChalkWhite");
-        chalk?.SetActive(false);
-        room?.BtnGuardPanel?.SetActive(false);
+        var chalk = CupWhite.IsAlive() ? CupWhite.transform.Find("ChalkWhite").AliveObject() : null;
+        if (chalk.IsAlive()) chalk.SetActive(true);
+        Room.PushItem("ChalkWhite");
+        if (chalk.IsAlive()) chalk.SetActive(false);
     }
 
     private void SetKaigaButton(bool on)

@@ -14,7 +14,7 @@ namespace Tollimar.Game.stages;
 /// step every tenth of a second. Binoculars on the open window before 200 steps look straight into
 /// the sun (a glare and a game over); from 200 steps on they find the bird, with the cat riding it.
 /// </summary>
-public sealed class StageSougan1 : Behaviour, IStageHooks
+public sealed class StageSougan1 : Stage
 {
     /// <summary>The rise of one step, in world units.</summary>
     private const float SunStep = 0.003f;
@@ -42,11 +42,20 @@ public sealed class StageSougan1 : Behaviour, IStageHooks
     /// </summary>
     public GameObject? SunTop;
 
+    protected override StageCombinations DeclareCombinations(StageCombinations table)
+        => table.On("SouganKyo", "LeftWindow", ShowSouganKyo);
+
     public void OpenWindow()
     {
-        GetComponent<AudioSource>()?.PlayOneShot(WindowClip);
-        PartOfWindow(1)?.GetComponent<Animator>()?.SetBool("OpenWindow", !OpenWindowFlag);
-        var collider = PartOfWindow(0)?.GetComponent<BoxCollider2D>();
+        var source = GetComponent<AudioSource>();
+        if (source.IsAlive()) source.PlayOneShot(WindowClip);
+        var found = PartOfWindow(1);
+        if (found.IsAlive())
+        {
+            var animator = found.GetComponent<Animator>();
+            if (animator.IsAlive()) animator.SetBool("OpenWindow", !OpenWindowFlag);
+        }
+        var collider = PartOfWindow(0).AliveComponent<BoxCollider2D>();
         if (collider != null) collider!.enabled = !OpenWindowFlag;
         OpenWindowFlag = !OpenWindowFlag;
     }
@@ -79,45 +88,52 @@ public sealed class StageSougan1 : Behaviour, IStageHooks
     /// <summary>Looking into the sun: the glare at 1.1 s, the game over at 4.1 s.</summary>
     public IEnumerator SouganDmg()
     {
-        Guard(true);
-        PlayerSougan?.SetActive(true);
+        using var guard = Room.GuardInput();
+        if (PlayerSougan.IsAlive()) PlayerSougan.SetActive(true);
         yield return new WaitForSeconds(1.1f);
 
-        SunFlash?.SetActive(true);
+        if (SunFlash.IsAlive()) SunFlash.SetActive(true);
         yield return new WaitForSeconds(3f);
 
-        PlayerSougan?.SetActive(false);
-        Flags.Discover(19);
-        GameManager.instance?.ShowGameOver();
+        if (PlayerSougan.IsAlive()) PlayerSougan.SetActive(false);
+        Room.Discover(19);
+        guard.KeepUp(); // the guard stays up under the game-over screen
+        Room.ShowGameOver();
     }
 
     /// <summary>Seeing the bird: the view through the binoculars at 2 s, the bird (and the cat) from 5 s.</summary>
     public IEnumerator SouganSuccess()
     {
-        Guard(true);
-        PlayerSougan?.SetActive(true);
-        PlayerSougan?.GetComponent<Animator>()?.SetBool("Success", true);
+        using var guard = Room.GuardInput();
+        if (PlayerSougan.IsAlive()) PlayerSougan.SetActive(true);
+        if (PlayerSougan.IsAlive())
+        {
+            var animator = PlayerSougan.GetComponent<Animator>();
+            if (animator.IsAlive()) animator.SetBool("Success", true);
+        }
         yield return new WaitForSeconds(2f);
 
-        SouganPanel?.SetActive(true);
-        PlayerSougan?.SetActive(false);
-        GameObject.Find("GameUIs")?.SetActive(false);
+        if (SouganPanel.IsAlive()) SouganPanel.SetActive(true);
+        if (PlayerSougan.IsAlive()) PlayerSougan.SetActive(false);
+        Room.HidePlayControls();
         yield return new WaitForSeconds(3f);
 
-        Guard(false);
-        if (GameManager.instance is { } room && room != null) room.NekoGetFlag = true;
+        guard.Dispose();
+        Room.MakeCatTakeable();
         if (Bird != null)
         {
             Bird!.SetActive(true);
             Tween.MoveToX(Bird!, 0f, 3.0f, 0f, Ease.InOutQuad);
         }
-        Flags.Discover(20);
+        Room.Discover(20);
     }
 
     /// <summary>The binoculars' view closes with the clear.</summary>
-    public void OnNekoTaken() => GameObject.Find("SouganPanel")?.SetActive(false);
+    protected internal override void OnNekoTaken()
+    {
+        var view = Room.FindActive("SouganPanel");
+        if (view.IsAlive()) view.SetActive(false);
+    }
 
     private GameObject? PartOfWindow(int i) => i < Window.Length ? Window[i] : null;
-
-    private static void Guard(bool up) => GameManager.instance?.BtnGuardPanel?.SetActive(up);
 }

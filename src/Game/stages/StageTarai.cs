@@ -11,15 +11,14 @@ namespace Tollimar.Game.stages;
 /// <summary>
 /// Stage "Tarai": the cat is under a bag whose string holds a washtub up by the ceiling. Lifting
 /// the bag while the string is whole drops the washtub on the player's head (a game over); cut the
-/// string from a distance first (<see cref="UseItemManager.TakaedaHimo"/>) and the bag lifts as in
-/// stage "Fukuro".
+/// string from a distance first (<see cref="TakaedaHimo"/>) and the bag lifts as in stage "Fukuro".
 /// </summary>
-public sealed class StageTarai : Behaviour
+public sealed class StageTarai : Stage
 {
     private GameObject? Fukuro;
 
-    /// <summary>The string has been cut from a distance. Class-wide, so it is cleared at every start of the stage.</summary>
-    public static bool CutHimoFlag;
+    /// <summary>The string has been cut from a distance; every entry into the room starts with it whole.</summary>
+    public bool CutHimoFlag;
 
     public GameObject? Himo;
     public GameObject? HimoKirare;
@@ -27,11 +26,10 @@ public sealed class StageTarai : Behaviour
     public GameObject? Tarai;
     public AudioClip? FukuroClip;
 
-    protected override void Start()
-    {
-        CutHimoFlag = false;
-        Fukuro = GameObject.Find("Fukuro");
-    }
+    protected override StageCombinations DeclareCombinations(StageCombinations table)
+        => table.On("Takaeda", "Himo", TakaedaHimo);
+
+    protected override void Start() => Fukuro = Room.FindActive("Fukuro");
 
     public void PushFukuro()
     {
@@ -40,37 +38,71 @@ public sealed class StageTarai : Behaviour
             StartCoroutine(CutHimo());
             return;
         }
-        GetComponent<AudioSource>()?.PlayOneShot(FukuroClip);
-        if (Fukuro != null) Tween.MoveBy(Fukuro!, new Vector3(0, 0.8f, 0), 1f);
+        Play(FukuroClip);
+        if (Fukuro.IsAlive()) Tween.MoveBy(Fukuro, new Vector3(0, 0.8f, 0), 1f);
         StartCoroutine(PushFukuro2());
-        if (GameManager.instance is { } gm) gm.NekoGetFlag = true;
+        Room.MakeCatTakeable();
     }
 
     public IEnumerator PushFukuro2()
     {
         yield return new WaitForSeconds(0.5f);
-        if (Fukuro != null) Fukuro!.GetComponent<Animator>()?.SetTrigger("FadeOut");
+        var animator = Fukuro.IsAlive() ? Fukuro.GetComponent<Animator>() : null;
+        if (animator.IsAlive()) animator.SetTrigger("FadeOut");
         yield return new WaitForSeconds(1f);
-        if (Fukuro != null) Destroy(Fukuro);
+        if (Fukuro.IsAlive()) Destroy(Fukuro);
+    }
+
+    /// <summary>The long-reach shears cut the string from a safe distance: cut at 2 s, the guard lifts at 3 s.</summary>
+    public IEnumerator TakaedaHimo()
+    {
+        using var guard = Room.GuardInput();
+        var pole = Room.Find("Room0/TakaedaBou");
+        var blade = Room.Find("Room0/TakaedaHa");
+        SetActive(pole, true);
+        SetActive(blade, true);
+        yield return new WaitForSeconds(2f);
+
+        SetActive(pole, false);
+        SetActive(blade, false);
+        CutHimoFlag = true;
+        SetActive(Room.Find("Room0/Himo"), false);
+        SetActive(Room.Find("Room0/KaraTarai"), true);
+        yield return new WaitForSeconds(1f);
+
+        Room.Discover(6);
     }
 
     /// <summary>The washtub gag: the string pulls loose and the washtub lands on the player's head.</summary>
     public IEnumerator CutHimo()
     {
-        GameManager.instance?.BtnGuardPanel?.SetActive(true);
-        Himo?.SetActive(false);
-        HimoKirare?.SetActive(true);
-        HimoPlayer?.SetActive(true);
+        using var guard = Room.GuardInput();
+        SetActive(Himo, false);
+        SetActive(HimoKirare, true);
+        SetActive(HimoPlayer, true);
         yield return new WaitForSeconds(2.5f);
 
-        HimoKirare?.SetActive(false);
-        Tarai?.SetActive(true);
-        if (HimoPlayer != null) HimoPlayer!.GetComponent<Animator>()?.SetTrigger("HitTarai");
+        SetActive(HimoKirare, false);
+        SetActive(Tarai, true);
+        var animator = HimoPlayer.IsAlive() ? HimoPlayer.GetComponent<Animator>() : null;
+        if (animator.IsAlive()) animator.SetTrigger("HitTarai");
         yield return new WaitForSeconds(1.5f);
 
-        Flags.Discover(5);
-        GameObject.Find("Fukuro")?.SetActive(false);
-        HimoPlayer?.SetActive(false);
-        GameManager.instance?.ShowGameOver(); // the guard stays up under the game-over screen
+        Room.Discover(5);
+        SetActive(Room.FindActive("Fukuro"), false);
+        SetActive(HimoPlayer, false);
+        guard.KeepUp(); // the guard stays up under the game-over screen
+        Room.ShowGameOver();
+    }
+
+    private void Play(AudioClip? clip)
+    {
+        var source = GetComponent<AudioSource>();
+        if (source.IsAlive()) source.PlayOneShot(clip);
+    }
+
+    private static void SetActive(GameObject? go, bool active)
+    {
+        if (go.IsAlive()) go.SetActive(active);
     }
 }

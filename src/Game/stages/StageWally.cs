@@ -9,7 +9,7 @@ namespace Tollimar.Game.stages;
 /// no items; the cat may be taken from the start, the puzzle is only to find it. Finding it hides
 /// the crowd; tapping a look-alike only gets a meow.
 /// </summary>
-public sealed class StageWally : Behaviour
+public sealed class StageWally : Stage
 {
     /// <summary>The room's item bar, hidden in this stage.</summary>
     public GameObject? ItemList;
@@ -22,17 +22,21 @@ public sealed class StageWally : Behaviour
 
     protected override void Start()
     {
-        ItemList?.SetActive(false);
-        if (GameManager.instance is { } room && room != null) room.NekoGetFlag = true;
+        if (ItemList.IsAlive()) ItemList.SetActive(false);
+        Room.MakeCatTakeable();
     }
 
     /// <summary>The real cat was tapped (after the room controller's clear): the crowd goes.</summary>
     public void GetNeko()
     {
-        Nekos?.SetActive(false);
-        Flags.Discover(18);
+        if (Nekos.IsAlive()) Nekos.SetActive(false);
+        Room.Discover(18);
     }
 
     /// <summary>A look-alike was tapped.</summary>
-    public void PushNeko() => GetComponent<AudioSource>()?.PlayOneShot(Cat);
+    public void PushNeko()
+    {
+        var source = GetComponent<AudioSource>();
+        if (source.IsAlive()) source.PlayOneShot(Cat);
+    }
 }

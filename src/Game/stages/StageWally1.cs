@@ -9,7 +9,7 @@ namespace Tollimar.Game.stages;
 /// kept inside the room this component's object shows (less half the cat), so the cat can never
 /// land outside the room's mask, where it could be neither seen nor tapped.
 /// </summary>
-public sealed class StageWally1 : Behaviour
+public sealed class StageWally1 : Stage
 {
     /// <summary>The room's item bar, hidden in this stage.</summary>
     public GameObject? ItemList;
@@ -22,7 +22,7 @@ public sealed class StageWally1 : Behaviour
 
     protected override void Start()
     {
-        ItemList?.SetActive(false);
+        if (ItemList.IsAlive()) ItemList.SetActive(false);
         if (Neko != null)
         {
             var x = GameRandom.Range(-2.5f, 2.6f);
@@ -37,7 +37,7 @@ public sealed class StageWally1 : Behaviour
             // Wherever it lands, it is drawn over the crowd around it, so it is never buried.
             Neko.transform.SetAsLastSibling();
         }
-        if (GameManager.instance is { } room && room != null) room.NekoGetFlag = true;
+        Room.MakeCatTakeable();
     }
 
     /// <summary>Does nothing: in this picture only the room controller's clear answers the cat.</summary>

@@ -13,15 +13,19 @@ public sealed class Tanse : Behaviour
     public void OpenTanseDoor(int key)
     {
         if (TanseOpenFlag) return;
-        GetComponent<AudioSource>()?.PlayOneShot(TanseClip);
-        Door(key)?.SetActive(true);
+        var source = GetComponent<AudioSource>();
+        if (source.IsAlive()) source.PlayOneShot(TanseClip);
+        var found = Door(key);
+        if (found.IsAlive()) found.SetActive(true);
         TanseOpenFlag = true;
     }
 
     public void CloseTanseDoor(int key)
     {
-        GetComponent<AudioSource>()?.PlayOneShot(TanseClip);
-        Door(key)?.SetActive(false);
+        var source = GetComponent<AudioSource>();
+        if (source.IsAlive()) source.PlayOneShot(TanseClip);
+        var found = Door(key);
+        if (found.IsAlive()) found.SetActive(false);
         TanseOpenFlag = false;
     }
 

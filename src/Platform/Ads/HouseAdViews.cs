@@ -143,8 +143,14 @@ internal sealed class FullScreenAdView
     {
         _doneButton = RaisedButton(Root.transform, "DoneBtn", "UI/Btn", new Vector2(BarX, 650), new Vector2(460, 124), HouseAdTexts.Close, 52, Teal);
         OnClick(_doneButton, _close);
-        if (_doneButton.transform.Find("Label")?.gameObject.GetComponent<Text>() is { } label) HouseAdTexts.InLanguageFace(label);
-        foreach (var name in new[] { "BarTrack", "BarFill", "Hint" }) Root.transform.Find(name)?.gameObject.SetActive(false);
+        var label = _doneButton.transform.Find("Label");
+        var text = label.IsAlive() ? label.gameObject.GetComponent<Text>() : null;
+        if (text.IsAlive()) HouseAdTexts.InLanguageFace(text);
+        foreach (var name in new[] { "BarTrack", "BarFill", "Hint" })
+        {
+            var part = Root.transform.Find(name);
+            if (part.IsAlive()) part.gameObject.SetActive(false);
+        }
         _countdown!.transform.localPosition = new Vector3(BarX, 752, 0);
     }
 }

@@ -21,6 +21,9 @@ public sealed class DriveProbe : Behaviour
     public string[] items = { "Hasami", "", "a, b" };
     public List<int> counts = new() { 1, 2 };
 
+    /// <summary>Kept to the component (as the room controller keeps its fields); scripts still read it by name.</summary>
+    internal int kept = 7;
+
     public void Add(int n) => hits += n;
     public void Pressed() => presses++;
     public void Released() => releases++;

@@ -88,6 +88,8 @@ public sealed class DriveRunnerTests : EngineFixture, IDisposable
         { "expect field DriveProbe.Armed true\nexpect field DriveProbe.stage Fukuro\nexpect field DriveProbe.ratio 0.5", null, "" },
         { "expect field DriveProbe.stage Neko", 1, "found Fukuro" },
         { "expect field DriveProbe.nothing 1", 1, "DriveProbe has no public field or property nothing" },
+        { "expect field DriveProbe.kept 7", null, "" },                        // a non-public field, by its name
+        { "expect field DriveProbe.kept 8", 1, "expected DriveProbe.kept = 8, found 7" },
         // arrays and lists, whole or element by element
         { "expect field DriveProbe.items \"[Hasami, \\\"\\\", \\\"a, b\\\"]\"\nexpect field DriveProbe.counts \"[1, 2]\"", null, "" },
         { "expect field DriveProbe.items[0] Hasami\nexpect field DriveProbe.items[1] \"\"\nexpect field DriveProbe.counts[1] 2", null, "" },

@@ -1,4 +1,5 @@
 using Tollimar.Engine.Resources;
+using Tollimar.Tests.Shared;
 
 namespace Tollimar.Engine.Tests.Net;
 
@@ -7,7 +8,7 @@ public sealed class Texture2DHeaderTests
     [Fact]
     public void A_png_gives_its_size()
     {
-        var texture = Texture2D.TryDecodeHeader(TinyPng.Build(640, 1138));
+        var texture = Texture2D.TryDecodeHeader(TinyPng.Solid(640, 1138));
         Assert.NotNull(texture);
         Assert.Equal((640, 1138, "png"), (texture.width, texture.height, texture.Format));
     }
@@ -31,7 +32,7 @@ public sealed class Texture2DHeaderTests
 
     public static TheoryData<string, byte[]> NotPictures()
     {
-        var png = TinyPng.Build(2, 2);
+        var png = TinyPng.Solid(2, 2);
         var zeroWidth = (byte[])png.Clone();
         zeroWidth[16] = zeroWidth[17] = zeroWidth[18] = zeroWidth[19] = 0;
         var badDepth = (byte[])png.Clone();

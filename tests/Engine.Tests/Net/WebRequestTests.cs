@@ -37,7 +37,7 @@ public sealed class WebRequestTests : IDisposable
                 await Send(r, "text/plain", "late"u8.ToArray());
             },
             ["/broken.png"] = r => Send(r, "image/png", [0x89, 0x50, 0x4E, 0x47, 0x00, 0x01, 0x02]),
-            ["/cat.png"] = r => Send(r, "image/png", TinyPng.Build(3, 2)),
+            ["/cat.png"] = r => Send(r, "image/png", TinyPng.Solid(3, 2)),
         });
         MainThread.Drain(); // nothing left over from earlier tests
     }
@@ -192,7 +192,7 @@ public sealed class WebRequestTests : IDisposable
         Assert.Equal(3, texture.width);
         Assert.Equal(2, texture.height);
         Assert.Equal("png", texture.Format);
-        Assert.Equal(TinyPng.Build(3, 2), texture.EncodedBytes);
+        Assert.Equal(TinyPng.Solid(3, 2), texture.EncodedBytes);
     }
 
     public static TheoryData<int, int, bool> ClaimedSizes => new()

@@ -23,7 +23,7 @@ public sealed partial class StageManifestTests : IDisposable
         throw new InvalidOperationException("the source tree was not found above " + AppContext.BaseDirectory);
     }
 
-    [GeneratedRegex(@"Flags\.Discover\((?<arg>[^)]*)\)")]
+    [GeneratedRegex(@"(?<who>Flags|Room)\.Discover\((?<arg>[^)]*)\)")]
     private static partial Regex DiscoverCall();
 
     /// <summary>
@@ -54,10 +54,12 @@ public sealed partial class StageManifestTests : IDisposable
             var owner = OwnerOf(file, manifest);
             foreach (Match call in DiscoverCall().Matches(text))
             {
-                var where = $"{Path.GetFileName(file)}: Flags.Discover({call.Groups["arg"].Value})";
+                var where = $"{Path.GetFileName(file)}: {call.Groups["who"].Value}.Discover({call.Groups["arg"].Value})";
                 if (!int.TryParse(call.Groups["arg"].Value, out var flag))
                 {
-                    if (Path.GetFileName(file) != "Flags.cs") faults.Add(where + ": a discovery is named by its number, so that it can be checked here");
+                    // The room's own forwarding (core) passes the number on; a stage names its discovery by number.
+                    if (owner is not null || !file.Contains($"{Path.DirectorySeparatorChar}core{Path.DirectorySeparatorChar}", StringComparison.Ordinal))
+                        faults.Add(where + ": a discovery is named by its number, so that it can be checked here");
                     continue;
                 }
                 made.Add(flag);

@@ -95,10 +95,10 @@ public sealed class ItemDispatchTests : GameFixture
     }
 
     [Fact]
-    public void ARouteToAStageThatIsNotInTheRoomEndsQuietly()
+    public void AnotherStagesCombinationDoesNothingHereAndKeepsTheItem()
     {
-        BuildRoom("Fukuro");
-        Assert.True(Gm.UseItem("Coin0", "Crane"));
+        BuildRoom("Fukuro", panel => panel.AddComponent<StageFukuro>());
+        Assert.False(Gm.UseItem("Coin0", "Crane"));
         Assert.Empty(_routed);
         Assert.DoesNotContain(Log.Lines, l => l.StartsWith("error:", StringComparison.Ordinal));
     }
@@ -113,11 +113,27 @@ public sealed class ItemDispatchTests : GameFixture
         Assert.False(Gm.UseItem("Banana", "KikiIppatsu2"));
     }
 
-    [Fact]
-    public void EveryCombinationIsTheNameOfASequenceOfTheDispatch()
+    /// <summary>The item × target pairs of the twenty stages, each declared by the one stage whose room it serves (or room-wide).</summary>
+    private static readonly string[] EveryPair =
     {
-        Assert.Equal(24, UseItemManager.Combinations.Count);
-        foreach (var key in UseItemManager.Combinations)
+        "GodzillaSofa", "DriverWindow", "NekojarashiSofa", "TakaedaHimo", "DartsArrowKikyuu", "HasamiHimo",
+        "HammerHibi", "TsuppariBouAna", "TekkyuRedBtn", "CupRedBtn", "CupWaterTsubomi", "HouchoBBA", "TShirtBBA",
+        "HouchoMomo", "Coin0Crane", "Coin1Crane", "CoinFakeCrane", "BatKamidana", "KintounKamidana",
+        "SouganKyoLeftWindow", "SouganKyoLWinMansion", "ChalkRedPreMahoujin", "ChalkWhitePreMahoujin", "ChalkRedCupWhite",
+    };
+
+    [Fact]
+    public void EveryPairIsDeclaredOnceByItsStageOrRoomWide()
+    {
+        var declared = new List<string>(UseItemManager.RoomWideCombinations);
+        foreach (var type in typeof(Stage).Assembly.GetTypes().Where(t => t.IsSubclassOf(typeof(Stage)) && !t.IsAbstract))
+        {
+            var stage = (Stage)new GameObject(type.Name).AddComponent(type);
+            declared.AddRange(stage.Combinations.Keys);
+        }
+        // A stage added later brings its own pairs; none of these may be lost, and none is declared twice.
+        Assert.All(EveryPair, pair => Assert.Single(declared, pair));
+        foreach (var key in UseItemManager.RoomWideCombinations)
             Assert.NotNull(typeof(UseItemManager).GetMethod(key, Type.EmptyTypes));
     }
 
@@ -143,25 +159,27 @@ public sealed class ItemDispatchTests : GameFixture
                 space.transform.localPosition = new System.Numerics.Vector3(100 * i, 50, 0);
             }
         });
-        Assert.Equal(new[] { "BlueBooks0Item", "YellowBooks0Item", "RedBooks0Item", "RedBooks1Item", "BlueBooks1Item", "YellowBooks1Item" }, UseItemManager.SpaceBookName);
+        Assert.Equal(new[] { "BlueBooks0Item", "YellowBooks0Item", "RedBooks0Item", "RedBooks1Item", "BlueBooks1Item", "YellowBooks1Item" }, StageOf<StageHondana>().SpaceBookName);
 
         // Take five books (the bar holds five); only the red book in space 3 stays, and it is right there.
         foreach (var book in new[] { "BlueBooks0Item", "YellowBooks0Item", "RedBooks0Item", "BlueBooks1Item", "YellowBooks1Item" })
             Gm.PushItem(book);
-        Assert.Equal(new[] { "", "", "", "RedBooks1Item", "", "" }, UseItemManager.SpaceBookName);
+        Assert.Equal(new[] { "", "", "", "RedBooks1Item", "", "" }, StageOf<StageHondana>().SpaceBookName);
 
         Assert.False(Drop("BlueBooks0Item", "BookSpace3")); // occupied
         Assert.True(Drop("BlueBooks0Item", "BookSpace0"));  // wrong colour, still placed
         Assert.True(Drop("YellowBooks0Item", "BookSpace1"));
         Gm.PushItem("BlueBooks0Item"); // taken again: its space is free
-        Assert.Equal("", UseItemManager.SpaceBookName[0]);
+        Assert.Equal("", StageOf<StageHondana>().SpaceBookName[0]);
         foreach (var (book, space) in new[] { ("RedBooks0Item", 0), ("BlueBooks0Item", 2), ("YellowBooks1Item", 4) })
             Assert.True(Drop(book, "BookSpace" + space));
         Assert.Empty(_routed);
         Assert.True(Drop("BlueBooks1Item", "BookSpace5"));
         Assert.Equal(new[] { "StageHondana.OpenHondana" }, _routed);
 
-        var placed = GameObject.Find("BlueBooks1Item")!;
-        Assert.Equal(GameObject.Find("BookSpace5")!.transform.position, placed.transform.position);
+        // The opening shelf hides the loose books (the stage's shelf object).
+        Assert.False(GameObject.FindIncludingInactive("GameManager/SafeArea/StageHondana/Room0/Books")!.activeSelf);
+        var placed = GameObject.FindIncludingInactive("GameManager/SafeArea/StageHondana/Room0/Books/BlueBooks1Item")!;
+        Assert.Equal(GameObject.FindIncludingInactive("GameManager/SafeArea/StageHondana/Room0/Books/BookSpace5")!.transform.position, placed.transform.position);
     }
 }

@@ -2,6 +2,7 @@ using Tollimar.Engine.Core;
 using Tollimar.Engine.Scenes;
 using Tollimar.Engine.Storage;
 using Tollimar.Engine.UI;
+using Tollimar.Game.Tests.Support;
 using Tollimar.Game.core;
 using Tollimar.Game.stages;
 
@@ -11,7 +12,7 @@ namespace Tollimar.Game.Tests.Stages;
 /// Stage "Amazon" played from the real room: the computer's password from the wall clock, the
 /// shop's keyword, the purchase and the delivery, all by tapping the room's buttons.
 /// </summary>
-public sealed class AmazonTests : CageShelfFixture
+public sealed class AmazonTests : StagePlaythrough
 {
     private const string Screen = "Room0/PCPanel/PCUp";
 

@@ -3,6 +3,7 @@ using Tollimar.Engine.Animation;
 using Tollimar.Engine.Core;
 using Tollimar.Engine.Scenes;
 using Tollimar.Engine.Storage;
+using Tollimar.Game.Tests.Support;
 using Tollimar.Game.core;
 using Tollimar.Game.stages;
 using Animator = Tollimar.Engine.Animation.Animator;
@@ -13,7 +14,7 @@ namespace Tollimar.Game.Tests.Stages;
 /// Stage "Crane", the last stage, played from the real room: the machine and "Coin0" on wall 0,
 /// "Coin1" behind the sofa's cushion and the fake coin on the shelf of wall 1.
 /// </summary>
-public sealed class CraneTests : CageShelfFixture
+public sealed class CraneTests : StagePlaythrough
 {
     private StageCrane Stage => Obj("").GetComponent<StageCrane>() ?? throw new InvalidOperationException("no StageCrane");
 
@@ -266,7 +267,7 @@ public sealed class CraneTests : CageShelfFixture
         foreach (var coin in new[] { "Coin0", "Coin1", "CoinFake" })
         {
             Assert.Single(main.Find(coin));
-            Assert.Contains(coin + "Crane", UseItemManager.Combinations);
+            Assert.Contains(coin + "Crane", StageCombinations);
         }
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tollimar.Engine.Core;
 using Tollimar.Engine.Storage;
+using Tollimar.Game.Tests.Support;
 using Tollimar.Game.core;
 using Tollimar.Game.stages;
 
@@ -10,7 +11,7 @@ namespace Tollimar.Game.Tests.Stages;
 /// Stage "Ehon" played from the real room: the book opens at page 3, swipes across it (or the back
 /// button) turn its pages, the cat is on page 1 and page 6 is the monster's game over.
 /// </summary>
-public sealed class EhonTests : CageShelfFixture
+public sealed class EhonTests : StagePlaythrough
 {
     private StageEhon Stage => Obj("").GetComponent<StageEhon>() ?? throw new InvalidOperationException("no StageEhon");
 

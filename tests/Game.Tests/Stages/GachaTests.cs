@@ -1,6 +1,7 @@
 using Tollimar.Engine.Core;
 using Tollimar.Engine.Storage;
 using Tollimar.Engine.UI;
+using Tollimar.Game.Tests.Support;
 using Tollimar.Game.core;
 using Tollimar.Game.stages;
 
@@ -11,7 +12,7 @@ namespace Tollimar.Game.Tests.Stages;
 /// of water are on wall 0; the cushion, the dresser, the lamp and the rug on wall 1 hide the other
 /// four stones.
 /// </summary>
-public sealed class GachaTests : CageShelfFixture
+public sealed class GachaTests : StagePlaythrough
 {
     private static readonly string[] Stones = { "Mahouseki0", "Mahouseki1", "Mahouseki2", "Mahouseki3", "Mahouseki4" };
 
@@ -61,7 +62,7 @@ public sealed class GachaTests : CageShelfFixture
     public void Five_stones_into_the_machine_open_it_and_the_cat_comes_out_six_point_one_seconds_after_the_fifth()
     {
         Open("Gacha");
-        Assert.Equal(0, StageGacha.MahousekiInNum);
+        Assert.Equal(0, StageOf<StageGacha>().MahousekiInNum);
         Assert.Equal("0/5", Counter);
         Assert.False(IsActive(At("Room0/Neko")));
         GatherAllFive();
@@ -123,7 +124,7 @@ public sealed class GachaTests : CageShelfFixture
         Use("Mahouseki4", target);
         Assert.False(Held("Mahouseki4"));
         Host.RunSeconds(1.6f);
-        Assert.Equal(1, StageGacha.MahousekiInNum);
+        Assert.Equal(1, StageOf<StageGacha>().MahousekiInNum);
         Assert.Equal("1/5", Counter);
         Assert.False(GuardUp);
     }
@@ -143,7 +144,7 @@ public sealed class GachaTests : CageShelfFixture
         var slot = Tollimar.Engine.Hosting.HeadlessHost.CenterOf(Slot("Mahouseki4"));
         Host.Drag(slot, slot + new System.Numerics.Vector2(0.3f, 0.8f)); // over nothing with a collider
         Assert.True(Held("Mahouseki4"));
-        Assert.Equal(0, StageGacha.MahousekiInNum);
+        Assert.Equal(0, StageOf<StageGacha>().MahousekiInNum);
         Assert.False(GuardUp);
     }
 
@@ -179,12 +180,12 @@ public sealed class GachaTests : CageShelfFixture
             Use(Stones[i], "Room0/Gacha");
             Host.RunSeconds(1.6f);
         }
-        Assert.Equal(3, StageGacha.MahousekiInNum);
+        Assert.Equal(3, StageOf<StageGacha>().MahousekiInNum);
 
         Gm.OtherBtn("Retry");
-        Host.RunUntil(() => GameManager.instance is { } gm && gm != null && StageGacha.MahousekiInNum == 0, 3f);
+        Host.RunUntil(() => GameManager.instance is { } gm && gm != null && StageOf<StageGacha>().MahousekiInNum == 0, 3f);
         Host.RunSeconds(0.5f);
-        Assert.Equal(0, StageGacha.MahousekiInNum);
+        Assert.Equal(0, StageOf<StageGacha>().MahousekiInNum);
         Assert.Equal("0/5", Counter);
         Assert.All(Gm.ItemList, k => Assert.Equal("", k));
 
@@ -198,10 +199,10 @@ public sealed class GachaTests : CageShelfFixture
         Host.RunUntil(() => Gm.NekoGetFlag, 6f);
         Host.Tap(At("Room0/Neko"));
         Assert.True(Gm.ClearPanel!.activeSelf);
-        Assert.Equal(5, StageGacha.MahousekiInNum);
+        Assert.Equal(5, StageOf<StageGacha>().MahousekiInNum);
 
         Open("Gacha");
-        Assert.Equal(0, StageGacha.MahousekiInNum);
+        Assert.Equal(0, StageOf<StageGacha>().MahousekiInNum);
         Assert.Equal("0/5", Counter);
         Assert.False(IsActive(At("Room0/Neko")));
         Assert.False(Gm.NekoGetFlag);

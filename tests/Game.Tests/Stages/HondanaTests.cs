@@ -1,4 +1,5 @@
 using Tollimar.Engine.Storage;
+using Tollimar.Game.Tests.Support;
 using Tollimar.Game.core;
 using Tollimar.Game.stages;
 using Animator = Tollimar.Engine.Animation.Animator;
@@ -10,7 +11,7 @@ namespace Tollimar.Game.Tests.Stages;
 /// left half, 3-5 down the right), to be put as red, yellow, blue from the top in each half, the
 /// order the neighbour's shelf shows through the window on wall 1.
 /// </summary>
-public sealed class HondanaTests : CageShelfFixture
+public sealed class HondanaTests : StagePlaythrough
 {
     private static readonly string[] Start =
         { "BlueBooks0Item", "YellowBooks0Item", "RedBooks0Item", "RedBooks1Item", "BlueBooks1Item", "YellowBooks1Item" };
@@ -41,7 +42,7 @@ public sealed class HondanaTests : CageShelfFixture
     public void The_window_shows_the_order_and_sorting_the_books_opens_the_shelf_onto_the_cat()
     {
         Open("Hondana");
-        Assert.Equal(Start, UseItemManager.SpaceBookName);
+        Assert.Equal(Start, StageOf<StageHondana>().SpaceBookName);
 
         // The clue: the curtains of the window on wall 1 open onto the neighbour's bookcase.
         TurnRight();
@@ -55,7 +56,7 @@ public sealed class HondanaTests : CageShelfFixture
 
         SortShelf();
         Assert.Equal(new[] { "RedBooks0Item", "YellowBooks0Item", "BlueBooks0Item", "RedBooks1Item", "YellowBooks1Item", "BlueBooks1Item" },
-                     UseItemManager.SpaceBookName);
+                     StageOf<StageHondana>().SpaceBookName);
         Assert.All(Gm.ItemList, k => Assert.Equal("", k));
         Assert.True(GuardUp);
         Assert.False(Obj("Room0/Books").activeSelf);
@@ -113,18 +114,18 @@ public sealed class HondanaTests : CageShelfFixture
     {
         Open("Hondana");
         TakeBook("BlueBooks0Item");
-        Assert.Equal("", UseItemManager.SpaceBookName[0]);
+        Assert.Equal("", StageOf<StageHondana>().SpaceBookName[0]);
         Assert.False(IsActive(At(Book("BlueBooks0Item"))));
 
         // An occupied space refuses it; the book stays in the bar.
         Put("BlueBooks0Item", 3);
         Assert.True(Held("BlueBooks0Item"));
-        Assert.Equal("RedBooks1Item", UseItemManager.SpaceBookName[3]);
+        Assert.Equal("RedBooks1Item", StageOf<StageHondana>().SpaceBookName[3]);
 
         // The free space takes it even though blue is wrong there, and the book shows on it.
         Put("BlueBooks0Item", 0);
         Assert.False(Held("BlueBooks0Item"));
-        Assert.Equal("BlueBooks0Item", UseItemManager.SpaceBookName[0]);
+        Assert.Equal("BlueBooks0Item", StageOf<StageHondana>().SpaceBookName[0]);
         AssertSamePlace(Space(0), Book("BlueBooks0Item"));
         Assert.Contains("BookClip", Sound.Played);
         Assert.False(GuardUp);
@@ -141,7 +142,7 @@ public sealed class HondanaTests : CageShelfFixture
         Put("RedBooks0Item", 1);
         Put("YellowBooks0Item", 2);
         Host.RunSeconds(5f);
-        Assert.DoesNotContain("", UseItemManager.SpaceBookName);
+        Assert.DoesNotContain("", StageOf<StageHondana>().SpaceBookName);
         Assert.True(Obj("Room0/Books").activeSelf);
         Assert.False(GuardUp);
         Assert.False(Gm.NekoGetFlag);
@@ -174,13 +175,13 @@ public sealed class HondanaTests : CageShelfFixture
         TakeBook("RedBooks0Item");
         Put("RedBooks0Item", 0);
         Assert.Equal(new[] { "RedBooks0Item", "YellowBooks0Item", "", "RedBooks1Item", "BlueBooks1Item", "YellowBooks1Item" },
-                     UseItemManager.SpaceBookName);
+                     StageOf<StageHondana>().SpaceBookName);
 
         Gm.OtherBtn("Retry");
         var old = Gm;
         Host.RunUntil(() => GameManager.instance is { } gm && !ReferenceEquals(gm, old), 3f);
         Host.RunSeconds(0.5f);
-        Assert.Equal(Start, UseItemManager.SpaceBookName);
+        Assert.Equal(Start, StageOf<StageHondana>().SpaceBookName);
         for (var i = 0; i < 6; i++)
         {
             Assert.True(IsActive(At(Book(Start[i]))), Start[i] + " is not on the shelf");

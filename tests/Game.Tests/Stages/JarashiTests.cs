@@ -7,14 +7,14 @@ using Tollimar.Game.Tests.Support;
 namespace Tollimar.Game.Tests.Stages;
 
 /// <summary>Stage "Jarashi" from the real scene files: the prompt, the dresser, the cat toy on the sofa.</summary>
-public sealed class JarashiTests : RoomPlaythrough
+public sealed class JarashiTests : StagePlaythrough
 {
     private const string Room = "Canvas/SafeArea/StageJarashi";
 
     [Fact]
     public void The_toy_from_the_dresser_lures_the_cat_out_from_behind_the_sofa()
     {
-        EnterStage("Jarashi");
+        Open("Jarashi");
         var neko = GameObject.Find("Neko")!;
         var sofa = GameObject.Find("Sofa")!;
         Assert.True(neko.transform.GetSiblingIndex() < sofa.transform.GetSiblingIndex(), "the cat starts behind the sofa");
@@ -55,7 +55,7 @@ public sealed class JarashiTests : RoomPlaythrough
     [Fact]
     public void While_the_toy_waves_the_guard_swallows_taps_on_the_cat()
     {
-        EnterStage("Jarashi");
+        Open("Jarashi");
         Host.Tap("RightBtn");
         Host.Tap("Tanse/Door2");
         TakeItem("Nekojarashi");
@@ -72,7 +72,7 @@ public sealed class JarashiTests : RoomPlaythrough
     [Fact]
     public void The_prompt_shows_until_the_right_arrow_is_first_pressed()
     {
-        EnterStage("Jarashi");
+        Open("Jarashi");
         Assert.True(IsActive(Room + "/Room0/MoveText"));
         Host.Tap("RightBtn");
         Assert.False(IsActive(Room + "/Room0/MoveText"));
@@ -85,7 +85,7 @@ public sealed class JarashiTests : RoomPlaythrough
     [Fact]
     public void The_dresser_opens_one_door_at_a_time_and_only_the_right_one_holds_the_toy()
     {
-        EnterStage("Jarashi");
+        Open("Jarashi");
         Host.Tap("RightBtn");
 
         Host.Tap("Tanse/Door0");
@@ -106,15 +106,15 @@ public sealed class JarashiTests : RoomPlaythrough
     [Fact]
     public void The_toy_dropped_anywhere_but_the_sofa_stays_in_the_bar()
     {
-        EnterStage("Jarashi");
+        Open("Jarashi");
         Host.Tap("RightBtn");
         Host.Tap("Tanse/Door2");
         TakeItem("Nekojarashi");
 
-        Host.Drag(SlotOf("Nekojarashi"), GameObject.Find("Tanse")!); // the dresser is no drop target
+        Host.Drag(Slot("Nekojarashi"), GameObject.Find("Tanse")!); // the dresser is no drop target
         Assert.Equal("Nekojarashi", Gm.ItemList[0]);
         Host.Tap("LeftBtn");
-        Host.Drag(SlotOf("Nekojarashi"), GameObject.Find("PottedPlant")!); // a path clear of the sofa
+        Host.Drag(Slot("Nekojarashi"), GameObject.Find("PottedPlant")!); // a path clear of the sofa
         Assert.Equal("Nekojarashi", Gm.ItemList[0]);
         Assert.False(GuardUp);
         Assert.False(Gm.NekoGetFlag);
@@ -123,7 +123,7 @@ public sealed class JarashiTests : RoomPlaythrough
     [Fact]
     public void A_replay_starts_with_the_prompt_and_the_cat_hidden_and_keeps_the_discovery()
     {
-        EnterStage("Jarashi");
+        Open("Jarashi");
         UseItemManagerRuns("NekojarashiSofa");
         Host.RunSeconds(3f);
         Assert.Equal(1, PlayerPrefs.GetInt("GIM1"));
@@ -137,5 +137,5 @@ public sealed class JarashiTests : RoomPlaythrough
     }
 
     private static void UseItemManagerRuns(string sequence)
-        => Assert.NotNull(GameObject.Find("Canvas")!.GetComponent<UseItemManager>()!.StartCoroutine(sequence));
+        => Assert.NotNull(StageOf<StageJarashi>().StartCoroutine(sequence));
 }

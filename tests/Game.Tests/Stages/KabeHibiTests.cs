@@ -7,7 +7,7 @@ using Animator = Tollimar.Engine.Animation.Animator;
 namespace Tollimar.Game.Tests.Stages;
 
 /// <summary>Stage "KabeHibi" from the real scene files: the tied chest, the scissors, the hammer and the crack.</summary>
-public sealed class KabeHibiTests : RoomPlaythrough
+public sealed class KabeHibiTests : StagePlaythrough
 {
     private const string Room = "Canvas/SafeArea/StageKabeHibi";
 
@@ -23,7 +23,7 @@ public sealed class KabeHibiTests : RoomPlaythrough
     [Fact]
     public void Scissors_free_the_chest_door_and_the_hammer_behind_it_breaks_the_wall()
     {
-        EnterStage("KabeHibi");
+        Open("KabeHibi");
 
         // Tied shut, the door does not open.
         Host.Tap("Chest/ChestDoorBtn");
@@ -73,7 +73,7 @@ public sealed class KabeHibiTests : RoomPlaythrough
     [Fact]
     public void Between_the_break_and_the_guard_lifting_the_cat_cannot_be_tapped()
     {
-        EnterStage("KabeHibi");
+        Open("KabeHibi");
         CutTheCord();
         Host.RunSeconds(1.6f);
         Host.Tap("Chest/ChestDoorBtn");
@@ -93,11 +93,11 @@ public sealed class KabeHibiTests : RoomPlaythrough
     [Fact]
     public void The_items_only_work_on_their_own_targets()
     {
-        EnterStage("KabeHibi");
+        Open("KabeHibi");
         Host.Tap("Chest/BottomBtn");
         TakeItem("Hasami");
         Host.Tap("RightBtn");
-        Host.Drag(SlotOf("Hasami"), GameObject.Find("Hibi")!); // scissors do nothing to the crack
+        Host.Drag(Slot("Hasami"), GameObject.Find("Hibi")!); // scissors do nothing to the crack
         Assert.Equal("Hasami", Gm.ItemList[0]);
         Assert.False(GuardUp);
         Assert.False(IsActive(Room + "/Room1/HammerWrap"));

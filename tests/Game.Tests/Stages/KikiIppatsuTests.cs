@@ -4,6 +4,7 @@ using Tollimar.Engine.Diagnostics;
 using Tollimar.Engine.Scenes;
 using Tollimar.Engine.Storage;
 using Tollimar.Engine.UI;
+using Tollimar.Game.Tests.Support;
 using Tollimar.Game.core;
 using Tollimar.Game.stages;
 
@@ -14,7 +15,7 @@ namespace Tollimar.Game.Tests.Stages;
 /// the clock on each wall, behind the painting and under the table; stuck into the barrel on wall 0,
 /// the fifth launches the cat, which comes down in front of the barrel to be taken.
 /// </summary>
-public sealed class KikiIppatsuTests : CageShelfFixture
+public sealed class KikiIppatsuTests : StagePlaythrough
 {
     private const string Barrel = "Room0/KikiIppatsu";
     private const string Cat = "Room0/NekoMask/Neko";
@@ -63,7 +64,7 @@ public sealed class KikiIppatsuTests : CageShelfFixture
             Assert.False(GuardUp);
         }
         Host.RunSeconds(2f);
-        Assert.Equal(4, StageKikiIppatsu.SwordNum);
+        Assert.Equal(4, StageOf<StageKikiIppatsu>().SwordNum);
         Assert.Equal(4, Sound.Played.Count(s => s == "SwordClip"));
         Assert.DoesNotContain("KikiClip", Sound.Played);
         var slid = Obj(Barrel + "/Sword0/Wrap").transform.position - wrapStart;
@@ -112,7 +113,7 @@ public sealed class KikiIppatsuTests : CageShelfFixture
             Host.RunSeconds((float)spacing);
         }
         Host.RunSeconds(8f);
-        Assert.Equal(5, StageKikiIppatsu.SwordNum);
+        Assert.Equal(5, StageOf<StageKikiIppatsu>().SwordNum);
         Assert.True(Stage.HassyaFlag);
         Assert.Equal(5, Sound.Played.Count(s => s == "SwordClip"));
         Assert.Equal(1, Sound.Played.Count(s => s == "KikiClip"));
@@ -170,7 +171,7 @@ public sealed class KikiIppatsuTests : CageShelfFixture
         Open("KikiIppatsu");
         Assert.True(Gm.UseItem("Cup", "KikiIppatsu"));
         Host.RunSeconds(2f);
-        Assert.Equal(0, StageKikiIppatsu.SwordNum);
+        Assert.Equal(0, StageOf<StageKikiIppatsu>().SwordNum);
         Assert.DoesNotContain("SwordClip", Sound.Played);
         Assert.False(GuardUp);
         Assert.False(Gm.UseItem("Sword0", "Neko"));                   // a sword anywhere else stays in the bar
@@ -182,17 +183,17 @@ public sealed class KikiIppatsuTests : CageShelfFixture
         Open("KikiIppatsu");
         foreach (var sword in Swords.Take(3)) Gm.UseItem(sword, "KikiIppatsu");
         Host.RunSeconds(2f);
-        Assert.Equal(3, StageKikiIppatsu.SwordNum);
+        Assert.Equal(3, StageOf<StageKikiIppatsu>().SwordNum);
 
         Retry();
-        Assert.Equal(0, StageKikiIppatsu.SwordNum);
+        Assert.Equal(0, StageOf<StageKikiIppatsu>().SwordNum);
         foreach (var sword in Swords) Gm.UseItem(sword, "KikiIppatsu");
         Host.RunSeconds(8f);
         Host.Tap(At(Cat + "/Picture"));
         Assert.True(Gm.ClearPanel!.activeSelf);
 
         Retry();
-        Assert.Equal(0, StageKikiIppatsu.SwordNum);
+        Assert.Equal(0, StageOf<StageKikiIppatsu>().SwordNum);
         Assert.False(Stage.HassyaFlag);
         foreach (var sword in Swords.Take(4)) Gm.UseItem(sword, "KikiIppatsu");
         Host.RunSeconds(8f);

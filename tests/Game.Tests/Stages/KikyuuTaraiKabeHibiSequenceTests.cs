@@ -11,7 +11,7 @@ namespace Tollimar.Game.Tests.Stages;
 /// a drop would start it: the guard goes up at once and comes down exactly at the sequence's end,
 /// the discovery is written at that moment, and a replay leaves it written.
 /// </summary>
-public sealed class KikyuuTaraiKabeHibiSequenceTests : RoomPlaythrough
+public sealed class KikyuuTaraiKabeHibiSequenceTests : StagePlaythrough
 {
     public static TheoryData<string, string, string, double, string?> Sequences => new()
     {
@@ -26,7 +26,7 @@ public sealed class KikyuuTaraiKabeHibiSequenceTests : RoomPlaythrough
     [MemberData(nameof(Sequences))]
     public void The_guard_covers_the_whole_sequence_and_the_discovery_lands_at_its_end(string stage, string item, string target, double guardFor, string? flag)
     {
-        EnterStage(stage);
+        Open(stage);
         Assert.True(Gm.UseItem(item, target));
         var start = Host.Time;
         Assert.True(GuardUp);
@@ -47,7 +47,7 @@ public sealed class KikyuuTaraiKabeHibiSequenceTests : RoomPlaythrough
     public void The_guard_swallows_a_tap_on_the_room_while_the_sequence_runs(string stage, string item, string target, double guardFor, string? flag)
     {
         _ = flag;
-        EnterStage(stage);
+        Open(stage);
         Assert.True(Gm.UseItem(item, target));
         var start = Host.Time;
         RunTo(start + guardFor / 2);

@@ -7,7 +7,7 @@ using Animator = Tollimar.Engine.Animation.Animator;
 namespace Tollimar.Game.Tests.Stages;
 
 /// <summary>Stage "Kikyuu" from the real scene files: the dart in the chest, the balloon brought down.</summary>
-public sealed class KikyuuTests : RoomPlaythrough
+public sealed class KikyuuTests : StagePlaythrough
 {
     private const string Room = "Canvas/SafeArea/StageKikyuu";
 
@@ -23,7 +23,7 @@ public sealed class KikyuuTests : RoomPlaythrough
     [Fact]
     public void The_dart_from_the_chest_brings_the_balloon_and_the_cat_down()
     {
-        EnterStage("Kikyuu");
+        Open("Kikyuu");
         var neko = GameObject.Find("Neko")!;
         var startY = neko.transform.position.Y;
 
@@ -68,7 +68,7 @@ public sealed class KikyuuTests : RoomPlaythrough
     [Fact]
     public void While_the_dart_flies_the_guard_swallows_taps()
     {
-        EnterStage("Kikyuu");
+        Open("Kikyuu");
         TakeTheDart();
         var drop = UseItemOn("DartsArrow", "Kikyuu");
 
@@ -84,10 +84,10 @@ public sealed class KikyuuTests : RoomPlaythrough
     [Fact]
     public void The_dart_thrown_at_anything_but_the_balloon_stays_in_the_bar()
     {
-        EnterStage("Kikyuu");
+        Open("Kikyuu");
         TakeTheDart();
-        Host.Drag(SlotOf("DartsArrow"), GameObject.Find("Neko")!);
-        Host.Drag(SlotOf("DartsArrow"), GameObject.Find("Sofa")!);
+        Host.Drag(Slot("DartsArrow"), GameObject.Find("Neko")!);
+        Host.Drag(Slot("DartsArrow"), GameObject.Find("Sofa")!);
         Assert.Equal("DartsArrow", Gm.ItemList[0]);
         Assert.False(GuardUp);
         Assert.False(IsActive(Room + "/Room0/DartsArrowFly"));
@@ -96,7 +96,7 @@ public sealed class KikyuuTests : RoomPlaythrough
     [Fact]
     public void The_chest_door_holds_nothing_and_only_the_drawer_holds_the_dart()
     {
-        EnterStage("Kikyuu");
+        Open("Kikyuu");
         Host.Tap("RightBtn");
         Host.Tap("Chest/DoorBtn");
         Assert.True(IsActive(Room + "/Room1/Chest/Door"));

@@ -3,6 +3,7 @@ using Tollimar.Engine.Resources;
 using Tollimar.Engine.Scenes;
 using Tollimar.Engine.Storage;
 using Tollimar.Engine.UI;
+using Tollimar.Game.Tests.Support;
 using Tollimar.Game.core;
 using Tollimar.Game.stages;
 using Animator = Tollimar.Engine.Animation.Animator;
@@ -13,7 +14,7 @@ namespace Tollimar.Game.Tests.Stages;
 /// Stage "Kintoun" played from the real room: the flying cloud waits outside the window and the
 /// bat leans against the wall; either one is used on the shrine shelf where the cat sits.
 /// </summary>
-public sealed class KintounTests : CageShelfFixture
+public sealed class KintounTests : StagePlaythrough
 {
     private StageKintoun Stage => Obj("").GetComponent<StageKintoun>() ?? throw new InvalidOperationException("no StageKintoun");
 

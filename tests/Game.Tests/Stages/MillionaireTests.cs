@@ -1,6 +1,7 @@
 using Tollimar.Engine.Device;
 using Tollimar.Engine.Storage;
 using Tollimar.Engine.UI;
+using Tollimar.Game.Tests.Support;
 using Tollimar.Game.core;
 using Tollimar.Game.stages;
 
@@ -10,7 +11,7 @@ namespace Tollimar.Game.Tests.Stages;
 /// Stage "Millionaire" played from the real room: either answer asks for the final answer; yes is
 /// always wrong, no goes back to the question; the cat on the host's podium can be taken at once.
 /// </summary>
-public sealed class MillionaireTests : CageShelfFixture, IDisposable
+public sealed class MillionaireTests : StagePlaythrough, IDisposable
 {
     private StageMillionaire Stage => Obj("").GetComponent<StageMillionaire>() ?? throw new InvalidOperationException("no StageMillionaire");
 

@@ -6,6 +6,7 @@ using Tollimar.Engine.Animation;
 using Tollimar.Engine.Scenes;
 using Tollimar.Engine.Storage;
 using Tollimar.Engine.UI;
+using Tollimar.Game.Tests.Support;
 using Tollimar.Game.core;
 using Tollimar.Game.stages;
 using Animator = Tollimar.Engine.Animation.Animator;
@@ -16,7 +17,7 @@ namespace Tollimar.Game.Tests.Stages;
 /// Stage "Momo" played from the real room: the T-shirt is behind the chest door on wall 0, the
 /// knife on the kitchen counter of wall 1; the grandmother and her washtub are on wall 0.
 /// </summary>
-public sealed class MomoTests : CageShelfFixture
+public sealed class MomoTests : StagePlaythrough
 {
     private StageMomo Stage => Obj("").GetComponent<StageMomo>() ?? throw new InvalidOperationException("no StageMomo");
 

@@ -8,7 +8,7 @@ using Animator = Tollimar.Engine.Animation.Animator;
 namespace Tollimar.Game.Tests.Stages;
 
 /// <summary>Stage "NezuTori" from the real scene files: the curtain and its rod, the window, the trapped hole.</summary>
-public sealed class NezuToriTests : RoomPlaythrough
+public sealed class NezuToriTests : StagePlaythrough
 {
     private const string Room = "Canvas/SafeArea/StageNezuTori/Room0";
 
@@ -20,13 +20,13 @@ public sealed class NezuToriTests : RoomPlaythrough
         TakeItem("TsuppariBou");
         var drop = UseItemOn("TsuppariBou", "Ana");
         RunTo(drop + 6.5);
-        Assert.True(StageNezuTori.NezumiJokyoFlag);
+        Assert.True(StageOf<StageNezuTori>().NezumiJokyoFlag);
     }
 
     [Fact]
     public void The_rod_springs_the_traps_and_then_the_hand_brings_the_cat_out()
     {
-        EnterStage("NezuTori");
+        Open("NezuTori");
         Assert.Null(GameObject.Find("Neko")); // inside the hole, not shown
 
         // Behind the curtain: the rod. Taking it takes the curtain down as well.
@@ -51,7 +51,7 @@ public sealed class NezuToriTests : RoomPlaythrough
         Assert.Equal(startY + 0.7f, rod.transform.position.Y, 2);
 
         AssertFlipsAt(drop + 6.5, () => !GuardUp, "the guard lifts after the rod is back");
-        Assert.True(StageNezuTori.NezumiJokyoFlag);
+        Assert.True(StageOf<StageNezuTori>().NezumiJokyoFlag);
         Assert.Equal(1, PlayerPrefs.GetInt("GIM3"));
         Host.Step();
         Assert.True(rod == null, "the rod is gone");
@@ -75,7 +75,7 @@ public sealed class NezuToriTests : RoomPlaythrough
     [Fact]
     public void A_bare_hand_in_the_trapped_hole_ends_the_stage()
     {
-        EnterStage("NezuTori");
+        Open("NezuTori");
         Host.Tap("Ana");
         var reach = Host.Time;
         Assert.True(GuardUp);
@@ -99,7 +99,7 @@ public sealed class NezuToriTests : RoomPlaythrough
     [Fact]
     public void Once_the_arm_is_used_the_hole_does_nothing_more()
     {
-        EnterStage("NezuTori");
+        Open("NezuTori");
         TakeRodAndSpringTraps();
         Host.Tap("Ana");
         Host.RunSeconds(3.6f);
@@ -115,7 +115,7 @@ public sealed class NezuToriTests : RoomPlaythrough
     [Fact]
     public void The_rod_shows_and_can_be_taken_only_while_the_curtain_is_open()
     {
-        EnterStage("NezuTori");
+        Open("NezuTori");
         var rodImage = ImageOf(Room + "/TsuppariBou");
         Assert.False(rodImage.enabled);
 
@@ -142,7 +142,7 @@ public sealed class NezuToriTests : RoomPlaythrough
     [Fact]
     public void The_window_opens_and_shuts_without_a_sound()
     {
-        EnterStage("NezuTori");
+        Open("NezuTori");
         var window = GameObject.Find("RightWindow")!.GetComponent<Animator>()!;
         var before = Sound.Played.Count;
 
@@ -161,7 +161,7 @@ public sealed class NezuToriTests : RoomPlaythrough
     [Fact]
     public void While_the_rod_is_in_the_hole_taps_on_the_room_do_nothing()
     {
-        EnterStage("NezuTori");
+        Open("NezuTori");
         Host.Tap("Curtain");
         TakeItem("TsuppariBou");
         var drop = UseItemOn("TsuppariBou", "Ana");
@@ -177,12 +177,12 @@ public sealed class NezuToriTests : RoomPlaythrough
     [Fact]
     public void A_replay_starts_with_the_traps_set()
     {
-        EnterStage("NezuTori");
+        Open("NezuTori");
         TakeRodAndSpringTraps();
 
         Replay();
         Assert.True(IsActive("Curtain"));
-        Assert.False(StageNezuTori.NezumiJokyoFlag);
+        Assert.False(StageOf<StageNezuTori>().NezumiJokyoFlag);
 
         Host.Tap("Ana"); // the traps are back
         Host.RunSeconds(4.6f);

@@ -3,6 +3,7 @@ using Tollimar.Engine.Core;
 using Tollimar.Engine.Scenes;
 using Tollimar.Engine.Storage;
 using Tollimar.Engine.UI;
+using Tollimar.Game.Tests.Support;
 using Tollimar.Game.core;
 using Tollimar.Game.stages;
 using Animator = Tollimar.Engine.Animation.Animator;
@@ -13,7 +14,7 @@ namespace Tollimar.Game.Tests.Stages;
 /// Stage "Nozoki" played from the real room: the chest with its number lock, the window onto the
 /// mansion and the binoculars are on wall 0; the note with the code is on wall 1.
 /// </summary>
-public sealed class NozokiTests : CageShelfFixture
+public sealed class NozokiTests : StagePlaythrough
 {
     private const string RightArrow = "CanvasUI/SafeArea/GameUIs/RightBtn";
 
@@ -289,7 +290,7 @@ public sealed class NozokiTests : CageShelfFixture
         Assert.Single(main.Find("LWinMansion"));
         Assert.Single(main.Find("GameUIs"));
         Assert.Contains("BoxCollider2D", main.ComponentsAt(At("Room0/Window/LWinMansion")));
-        Assert.Contains("SouganKyoLWinMansion", UseItemManager.Combinations);
+        Assert.Contains("SouganKyoLWinMansion", StageCombinations);
 
         var window = main.Assets.Single(a => a.ObjectPath == At("Room0/Window") && a.Kind == "AnimatorController");
         Assert.Equal(AnimatorParameterType.Bool, AnimatorController.Load(window.Name)!.FindParameter("OpenWindow")?.Type);

@@ -1,6 +1,7 @@
 using Tollimar.Engine.Resources;
 using Tollimar.Engine.Storage;
 using Tollimar.Engine.UI;
+using Tollimar.Game.Tests.Support;
 using Tollimar.Game.core;
 using Tollimar.Game.stages;
 using Animator = Tollimar.Engine.Animation.Animator;
@@ -11,7 +12,7 @@ namespace Tollimar.Game.Tests.Stages;
 /// Stage "Ori" played from the real room: the cup is on the side table and the bowling ball in the
 /// dresser's middle door on wall 1; the red button and the cage with the cat are on wall 0.
 /// </summary>
-public sealed class OriTests : CageShelfFixture
+public sealed class OriTests : StagePlaythrough
 {
     private StageOri Stage => Obj("").GetComponent<StageOri>() ?? throw new InvalidOperationException("no StageOri");
 

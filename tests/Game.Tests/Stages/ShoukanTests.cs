@@ -1,6 +1,7 @@
 using Tollimar.Engine.Core;
 using Tollimar.Engine.Storage;
 using Tollimar.Engine.UI;
+using Tollimar.Game.Tests.Support;
 using Tollimar.Game.core;
 using Tollimar.Game.stages;
 using Animator = Tollimar.Engine.Animation.Animator;
@@ -12,7 +13,7 @@ namespace Tollimar.Game.Tests.Stages;
 /// the red chalk (first tap) and the white chalk (second tap); the white cup turns red chalk white;
 /// chalk on the sketched circle summons the cat (white) or a demon (red).
 /// </summary>
-public sealed class ShoukanTests : CageShelfFixture
+public sealed class ShoukanTests : StagePlaythrough
 {
     private StageShoukan Stage => Obj("").GetComponent<StageShoukan>() ?? throw new InvalidOperationException("no StageShoukan");
 

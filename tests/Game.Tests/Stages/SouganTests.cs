@@ -1,6 +1,7 @@
 using Tollimar.Engine.Core;
 using Tollimar.Engine.Storage;
 using Tollimar.Engine.UI;
+using Tollimar.Game.Tests.Support;
 using Tollimar.Game.core;
 using Tollimar.Game.stages;
 using Animator = Tollimar.Engine.Animation.Animator;
@@ -11,7 +12,7 @@ namespace Tollimar.Game.Tests.Stages;
 /// Stage "Sougan" played from the real room: the binoculars on the chest, the window on the left
 /// with the sun climbing outside while it is open, the binoculars' view with the bird and the cat.
 /// </summary>
-public sealed class SouganTests : CageShelfFixture
+public sealed class SouganTests : StagePlaythrough
 {
     private StageSougan1 Stage => Obj("").GetComponent<StageSougan1>() ?? throw new InvalidOperationException("no StageSougan1");
 

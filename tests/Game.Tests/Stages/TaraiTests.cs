@@ -12,7 +12,7 @@ using Animator = Tollimar.Engine.Animation.Animator;
 namespace Tollimar.Game.Tests.Stages;
 
 /// <summary>Stage "Tarai" from the real scene files: the washtub gag, the shears through the window, the bag.</summary>
-public sealed class TaraiTests : RoomPlaythrough
+public sealed class TaraiTests : StagePlaythrough
 {
     private const string Room = "Canvas/SafeArea/StageTarai";
 
@@ -29,7 +29,7 @@ public sealed class TaraiTests : RoomPlaythrough
     [Fact]
     public void Tapping_the_bag_before_the_string_is_cut_drops_the_washtub_on_the_player()
     {
-        EnterStage("Tarai");
+        Open("Tarai");
         Host.Tap("Fukuro");
         var tap = Host.Time; // the click is handled in the tap's last frame
         Assert.True(GuardUp);
@@ -63,7 +63,7 @@ public sealed class TaraiTests : RoomPlaythrough
     [Fact]
     public void The_shears_from_outside_the_window_cut_the_string_and_the_bag_lifts()
     {
-        EnterStage("Tarai");
+        Open("Tarai");
         TakeTheShears();
 
         var drop = UseItemOn("Takaeda", "Himo");
@@ -72,7 +72,7 @@ public sealed class TaraiTests : RoomPlaythrough
         Assert.True(IsActive(Room + "/Room0/TakaedaBou"));
         Assert.True(IsActive(Room + "/Room0/TakaedaHa"));
 
-        AssertFlipsAt(drop + 2.0, () => StageTarai.CutHimoFlag, "the string is cut");
+        AssertFlipsAt(drop + 2.0, () => StageOf<StageTarai>().CutHimoFlag, "the string is cut");
         Assert.False(IsActive(Room + "/Room0/TakaedaBou"));
         Assert.False(IsActive(Room + "/Room0/TakaedaHa"));
         Assert.False(IsActive(Room + "/Room0/Himo"));
@@ -109,15 +109,15 @@ public sealed class TaraiTests : RoomPlaythrough
     [Fact]
     public void A_replay_after_the_string_was_cut_starts_with_the_string_whole()
     {
-        EnterStage("Tarai");
+        Open("Tarai");
         TakeTheShears();
         UseItemOn("Takaeda", "Himo");
         Host.RunSeconds(3f);
-        Assert.True(StageTarai.CutHimoFlag);
+        Assert.True(StageOf<StageTarai>().CutHimoFlag);
 
         Gm.OtherBtn("Retry");
         Assert.True(Host.RunUntil(() => !SceneFader.IsFading && GameManager.instance is { } gm && gm != null && IsActive(Room + "/Room0/Himo"), 3f));
-        Assert.False(StageTarai.CutHimoFlag);
+        Assert.False(StageOf<StageTarai>().CutHimoFlag);
         Assert.False(IsActive(Room + "/Room0/KaraTarai"));
 
         Host.Tap("Fukuro");
@@ -128,7 +128,7 @@ public sealed class TaraiTests : RoomPlaythrough
     [Fact]
     public void The_window_shows_the_shears_only_while_it_is_open()
     {
-        EnterStage("Tarai");
+        Open("Tarai");
         Host.Tap("RightBtn");
         Host.Tap("RightWindow");
         Assert.True(IsActive("Takaeda"));
@@ -146,11 +146,11 @@ public sealed class TaraiTests : RoomPlaythrough
     [Fact]
     public void The_shears_dropped_on_the_bag_stay_in_the_bar()
     {
-        EnterStage("Tarai");
+        Open("Tarai");
         TakeTheShears();
-        Host.Drag(SlotOf("Takaeda"), GameObject.Find("BagShadow")!);
+        Host.Drag(Slot("Takaeda"), GameObject.Find("BagShadow")!);
         Assert.Equal("Takaeda", Gm.ItemList[0]);
         Assert.False(GuardUp);
-        Assert.False(StageTarai.CutHimoFlag);
+        Assert.False(StageOf<StageTarai>().CutHimoFlag);
     }
 }

@@ -3,6 +3,7 @@ using Tollimar.Engine.Core;
 using Tollimar.Engine.Hosting;
 using Tollimar.Engine.Scenes;
 using Tollimar.Engine.Storage;
+using Tollimar.Game.Tests.Support;
 using Tollimar.Game.core;
 using Tollimar.Game.stages;
 
@@ -12,7 +13,7 @@ namespace Tollimar.Game.Tests.Stages;
 /// Stage "Wally" played from the real room: a crowd of cats and other animals with the cat in the
 /// middle of its right side; and the random-place picture <see cref="StageWally1"/> on the same room.
 /// </summary>
-public sealed class WallyTests : CageShelfFixture
+public sealed class WallyTests : StagePlaythrough
 {
     private const string Panel = "Canvas/SafeArea/StageWally";
 

@@ -61,6 +61,13 @@ public abstract class GameFixture : IDisposable
 
     protected static GameManager Gm => GameManager.instance ?? throw new InvalidOperationException("no room controller");
 
+    /// <summary>The component of the stage being played, as its own class.</summary>
+    protected static T StageOf<T>() where T : Stage
+        => Gm.ActiveStage as T ?? throw new InvalidOperationException("the room plays no " + typeof(T).Name);
+
+    /// <summary>The combination keys (item + target) the stage being played declares.</summary>
+    protected static IEnumerable<string> StageCombinations => Gm.ActiveStage?.Combinations.Keys ?? throw new InvalidOperationException("no stage in the room");
+
     protected static bool IsActive(string nameOrPath) => GameObject.Find(nameOrPath) is not null;
 
     /// <summary>The settings as a fresh process would read them from disk.</summary>

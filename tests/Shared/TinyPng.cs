@@ -2,9 +2,9 @@ using System.Buffers.Binary;
 using System.IO.Compression;
 using System.Text;
 
-namespace Tollimar.Game.Tests.Services;
+namespace Tollimar.Tests.Shared;
 
-/// <summary>Real PNG files of one colour, and a header that only claims a size, for the picture downloads.</summary>
+/// <summary>Real PNG files of one colour (signature, IHDR, IDAT, IEND with their CRCs), and a header that only claims a size, for the picture downloads.</summary>
 internal static class TinyPng
 {
     public static byte[] Solid(int width, int height)
@@ -20,8 +20,17 @@ internal static class TinyPng
         return File(width, height, packed.ToArray());
     }
 
-    /// <summary>A valid signature and header claiming <paramref name="width"/> × <paramref name="height"/>, with no real pixels.</summary>
-    public static byte[] ClaimingSize(int width, int height) => File(width, height, new byte[] { 1, 2, 3, 4 });
+    /// <summary>
+    /// A small file whose header claims <paramref name="width"/> × <paramref name="height"/> pixels
+    /// (a hostile server's huge picture): a valid header, then only the first rows of pixel data.
+    /// </summary>
+    public static byte[] ClaimingSize(int width, int height)
+    {
+        var packed = new MemoryStream();
+        using (var z = new ZLibStream(packed, CompressionLevel.Fastest, leaveOpen: true))
+            z.Write(new byte[Math.Min(4, height) * (1 + width * 4L)]);
+        return File(width, height, packed.ToArray());
+    }
 
     private static byte[] File(int width, int height, byte[] idat)
     {
