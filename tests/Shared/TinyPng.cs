@@ -20,17 +20,8 @@ internal static class TinyPng
         return File(width, height, packed.ToArray());
     }
 
-    /// <summary>
-    /// A small file whose header claims <paramref name="width"/> × <paramref name="height"/> pixels
-    /// (a hostile server's huge picture): a valid header, then only the first rows of pixel data.
-    /// </summary>
-    public static byte[] ClaimingSize(int width, int height)
-    {
-        var packed = new MemoryStream();
-        using (var z = new ZLibStream(packed, CompressionLevel.Fastest, leaveOpen: true))
-            z.Write(new byte[Math.Min(4, height) * (1 + width * 4L)]);
-        return File(width, height, packed.ToArray());
-    }
+    /// <summary>A valid signature and header claiming <paramref name="width"/> × <paramref name="height"/>, with no real pixels.</summary>
+    public static byte[] ClaimingSize(int width, int height) => File(width, height, new byte[] { 1, 2, 3, 4 });
 
     private static byte[] File(int width, int height, byte[] idat)
     {
