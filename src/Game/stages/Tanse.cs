@@ -1,9 +1,14 @@
+using System.Numerics;
 using Tollimar.Engine.Audio;
 using Tollimar.Engine.Core;
+using Tollimar.Engine.Tweens;
 
 namespace Tollimar.Game.stages;
 
-/// <summary>A dresser whose doors open one at a time; it remembers only that one is open.</summary>
+/// <summary>
+/// A dresser whose doors open one at a time; it remembers only that one is open. A door tapped
+/// while another is open stays shut, and the dresser gives a short rattle so the tap is seen.
+/// </summary>
 public sealed class Tanse : Behaviour
 {
     public GameObject?[] TanseDoor = new GameObject?[3];
@@ -12,7 +17,11 @@ public sealed class Tanse : Behaviour
 
     public void OpenTanseDoor(int key)
     {
-        if (TanseOpenFlag) return;
+        if (TanseOpenFlag)
+        {
+            Tween.ShakePosition(gameObject, new Vector3(0.05f, 0, 0), 0.3f);
+            return;
+        }
         GetComponent<AudioSource>()?.PlayOneShot(TanseClip);
         Door(key)?.SetActive(true);
         TanseOpenFlag = true;
