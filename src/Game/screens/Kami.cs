@@ -23,16 +23,22 @@ public sealed class Kami : Behaviour
     /// <summary>The bottom-left corner of the view in world coordinates.</summary>
     public Vector2 destroyPos;
 
-    private static readonly Color[] Colors =
+    /// <summary>
+    /// The seven confetti colours, taken from the game's warm palette: where plain red, blue, cyan,
+    /// green, yellow, white and magenta would clash with it, each is the palette's nearest tone.
+    /// </summary>
+    public static readonly IReadOnlyList<Color> Colors = new[]
     {
-        new(1, 0, 0),               // red
-        new(0, 0, 1),               // blue
-        new(0, 1, 1),               // cyan
-        new(0, 1, 0),               // green
-        new(1, 235f / 255f, 4f / 255f), // yellow
-        new(1, 1, 1),               // white
-        new(1, 0, 1),               // magenta
+        Hex("#e76f51"), // coral, for red
+        Hex("#2a9d8f"), // teal, for blue
+        Hex("#5dbfb2"), // light teal, for cyan
+        Hex("#8ab17d"), // sage, for green
+        Hex("#e9c46a"), // mustard, for yellow
+        Hex("#fff3e0"), // cream, for white
+        Hex("#f7a8b8"), // pink, for magenta
     };
+
+    private static Color Hex(string hex) => Color.TryParseHex(hex, out var c) ? c : Color.white;
 
     protected override void Awake()
     {
@@ -43,7 +49,7 @@ public sealed class Kami : Behaviour
         rndX = GameRandom.Range(-0.02f, 0f);
         rndY = GameRandom.Range(0.02f, 0.1f);
         var image = GetComponent<Image>();
-        if (image != null) image!.color = Colors[GameRandom.Range(0, Colors.Length)];
+        if (image != null) image!.color = Colors[GameRandom.Range(0, Colors.Count)];
         var corner = Camera.main.ViewportToWorldPoint(Vector3.Zero);
         destroyPos = new Vector2(corner.X, corner.Y);
     }

@@ -27,13 +27,13 @@ public sealed class StageHintTests : HintFixture
         { SystemLanguage.Japanese, "Amazon", 10, "パスワードは5396だよ。キーワードにはCATと入れてみよう" },
         { SystemLanguage.Japanese, "Gacha", 12, "・花に水をあげる\n・赤い電気の中\n・クッションの裏\n・カーペットの裏\n・タンスの中" },
         { SystemLanguage.German, "Amazon", 10, "Auf der Uhr steht ein Passworthinweis.\nKeyword Search = CAT" },
-        { SystemLanguage.French, "Gacha", 12, "Arrange-toi pour que le dragon mange le diamant. Arrose les arbres." },
+        { SystemLanguage.French, "Gacha", 12, "- Arroser la fleur\n- Sous l'abat-jour de la lampe rouge\n- Derrière le coussin\n- Sous le tapis\n- Dans la commode" },
         { SystemLanguage.Spanish, "Fukuro", 0, "Vamos a mirar debajo de la bolsa." },
         { SystemLanguage.Portuguese, "Amazon", 10, "Há uma pista sobre a palavra-passe no relógio.\nKeyword Search = CAT" },
-        { SystemLanguage.Russian, "Gacha", 12, "Пусть дракон съест алмаз. Давайте польем деревья." },
+        { SystemLanguage.Russian, "Gacha", 12, "- Полить цветок\n- Под абажуром красной лампы\n- За подушкой\n- Под ковром\n- В комоде" },
         { SystemLanguage.Korean, "Fukuro", 0, "가방 아래를 찾아봅시다." },
         { SystemLanguage.ChineseSimplified, "Amazon", 10, "密码提示在时钟上。\nKeyword Search = CAT" },
-        { SystemLanguage.ChineseTraditional, "Gacha", 12, "讓龍吃鑽石吧。幫樹澆水吧。" },
+        { SystemLanguage.ChineseTraditional, "Gacha", 12, "· 幫花澆水\n· 紅色檯燈的燈罩下\n· 靠墊後面\n· 地毯下面\n· 櫃子裡" },
     };
 
     [Theory]

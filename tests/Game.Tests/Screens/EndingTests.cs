@@ -266,11 +266,10 @@ public sealed class EndingTests : GameFixture, IDisposable
         Assert.InRange(times[0], 1.0, 1.0 + 2 * Frame);
         Assert.InRange(times[^1], 10.95, 10.95 + 4 * Frame);
 
-        var colours = new[]
-        {
-            new Color(1, 0, 0), new Color(0, 0, 1), new Color(0, 1, 1), new Color(0, 1, 0),
-            new Color(1, 235f / 255f, 4f / 255f), new Color(1, 1, 1), new Color(1, 0, 1),
-        };
+        // The game's own warm palette, one tone for each of the seven confetti colours.
+        var colours = new[] { "#e76f51", "#2a9d8f", "#5dbfb2", "#8ab17d", "#e9c46a", "#fff3e0", "#f7a8b8" }
+            .Select(hex => Color.TryParseHex(hex, out var c) ? c : throw new FormatException(hex))
+            .ToArray();
         foreach (var (_, piece, start, tint, scale, parent) in seen.Values)
         {
             Assert.True(parent == ending.transform);

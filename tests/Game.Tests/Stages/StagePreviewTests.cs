@@ -23,6 +23,9 @@ public sealed class StagePreviewTests
     [InlineData("NezuTori", "Neko/NekoFace")]
     [InlineData("Tarai", "Neko/NekoFace")]
     [InlineData("KabeHibi", "Neko/NekoFace")]
+    [InlineData("Sougan", "Neko/NekoFace")]      // rides the bird seen only through the binoculars
+    [InlineData("Sougan", "Stage/Sougan/Bird")]
+    [InlineData("Shoukan", "Neko/NekoFace")]     // summoned into the circle at the end
     public void A_preview_leaves_out_what_the_room_hides_at_the_start(string stage, string hiddenSprite)
     {
         var preview = File.ReadAllText(Path.Combine(Assets.ResourcesDir, "Stage", stage, "Preview.svg"));
