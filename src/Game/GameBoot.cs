@@ -20,6 +20,7 @@ public static class GameBoot
         ReviewManager.StorePageUrl = GameSettings.StorePageUrl;
         ItemBarRegistry.SlotForKey = key => GameManager.instance is { } gm && gm != null ? gm.SlotFor(key) : null;
         ItemBarRegistry.KeyInSlot = slot => GameManager.instance is { } gm && gm != null ? gm.KeyIn(slot) : null;
+        ItemBarRegistry.Slots = () => GameManager.instance is { } gm && gm != null ? gm.ItemListPos : Array.Empty<Tollimar.Engine.Core.GameObject?>();
         ItemBarRegistry.DropTarget = slot => GameManager.instance is { } gm && gm != null ? gm.DropTargetOf(slot) : null;
         RoomXray.Register();
         // Progress and discoveries only grow: a write never lowers what another copy of the game saved.

@@ -45,6 +45,8 @@ public sealed class StageSelect : Behaviour
             }
             btn.transform.Find("Text")?.gameObject.SetActive(true);
         }
+        // The keyboard's focus starts on the newest open stage.
+        if (unlocked > 0 && StageBtn[unlocked - 1].IsAlive()) Tollimar.Engine.Input.Input.Focus.Prefer(StageBtn[unlocked - 1]!);
 
         var icon = GameObject.Find("MyAppIconAdCanvas");
         if (icon.IsAlive())
