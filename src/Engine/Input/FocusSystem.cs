@@ -87,6 +87,15 @@ public sealed class FocusSystem : IFrameSystem
 
     private void HandleKeys()
     {
+        var before = _focused;
+        var heldBefore = _held;
+        HandleFocusKeys();
+        if (!ReferenceEquals(before, _focused) && _focused != null) Diagnostics.Log.Info($"focus on {_focused!.transform.GetPath()}");
+        if (!ReferenceEquals(heldBefore, _held) && _held != null) Diagnostics.Log.Info($"holding the item of {_held!.transform.GetPath()}");
+    }
+
+    private void HandleFocusKeys()
+    {
         if (_held != null && !_held!.activeInHierarchy) _held = null;
         for (var d = 0; d < 5; d++)
             if (_keys.IsDown(KeyCode.Digit1 + d) && Pick(d)) _keys.Take(KeyCode.Digit1 + d);
