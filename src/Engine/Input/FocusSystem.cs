@@ -25,6 +25,7 @@ public sealed class FocusSystem : IFrameSystem
     private GameObject? _preferred;
     private int _pointerEvents;
     private bool _queuedNow;
+    private Vector2? _lastPoint;
 
     public FocusSystem()
     {
@@ -110,10 +111,16 @@ public sealed class FocusSystem : IFrameSystem
         if (_keys.IsDown(KeyCode.ShiftTab) && Step(-1)) _keys.Take(KeyCode.ShiftTab);
         if (_keys.IsDown(KeyCode.UpArrow) && Move(new Vector2(0, 1))) _keys.Take(KeyCode.UpArrow);
         if (_keys.IsDown(KeyCode.DownArrow) && Move(new Vector2(0, -1))) _keys.Take(KeyCode.DownArrow);
-        if (!ArrowsTurnWalls())
+        var walls = ArrowsTurnWalls();
+        foreach (var (key, direction) in new[] { (KeyCode.LeftArrow, new Vector2(-1, 0)), (KeyCode.RightArrow, new Vector2(1, 0)) })
         {
-            if (_keys.IsDown(KeyCode.LeftArrow) && Move(new Vector2(-1, 0))) _keys.Take(KeyCode.LeftArrow);
-            if (_keys.IsDown(KeyCode.RightArrow) && Move(new Vector2(1, 0))) _keys.Take(KeyCode.RightArrow);
+            if (!_keys.IsDown(key)) continue;
+            if (_keys.IsFocusOnly(key))
+            {
+                Move(direction);
+                _keys.Take(key); // a pad's D-pad never turns walls
+            }
+            else if (!walls && Move(direction)) _keys.Take(key);
         }
         foreach (var key in new[] { KeyCode.Return, KeyCode.Space })
             if (_keys.IsDown(key) && Press()) _keys.Take(key);
@@ -149,8 +156,11 @@ public sealed class FocusSystem : IFrameSystem
         Visible = true;
         if (Focusables.Find(list, _focused) is not { } from)
         {
-            // Nothing reachable holds the focus yet: the first key puts it on the screen's start.
-            _focused = Focusables.Find(list, _preferred)?.Thing ?? list[0].Thing;
+            // Nothing reachable holds the focus: the key puts it next to where it last was (what held it
+            // went away), else on the screen's start.
+            _focused = _lastPoint is { } last
+                ? list.MinBy(t => Vector2.DistanceSquared(t.Center, last)).Thing
+                : Focusables.Find(list, _preferred)?.Thing ?? list[0].Thing;
             return true;
         }
         if (!wasVisible) return true; // the first key only shows where the focus is
@@ -185,9 +195,19 @@ public sealed class FocusSystem : IFrameSystem
             _held = null;
             return true;
         }
+        // Return on a slot of the item bar picks its item up, as its digit key does (a pad has no digits).
+        if (ItemBarRegistry.Slots?.Invoke() is { } slots && IndexOf(slots, target.Thing) is var index and >= 0
+            && ItemBarRegistry.KeyInSlot?.Invoke(target.Thing) is not null)
+            return Pick(index);
         _gesture.Enqueue((PointerEventKind.Press, target.Point));
         _gesture.Enqueue((PointerEventKind.Release, target.Point));
         return true;
+    }
+
+    private static int IndexOf(IReadOnlyList<GameObject?> slots, GameObject go)
+    {
+        for (var i = 0; i < slots.Count; i++) if (ReferenceEquals(slots[i], go)) return i;
+        return -1;
     }
 
     private bool Pick(int index)
@@ -224,7 +244,11 @@ public sealed class FocusSystem : IFrameSystem
         if (Visible && (_focused != null || _held != null))
         {
             var list = Targets();
-            if (Focusables.Find(list, _focused) is { } t) ring = (t.Min, t.Max);
+            if (Focusables.Find(list, _focused) is { } t)
+            {
+                ring = (t.Min, t.Max);
+                _lastPoint = t.Center;
+            }
             if (_held != null && Focusables.Find(Focusables.Buttons(), _held) is { } h) held = (h.Min, h.Max);
         }
         if (ring != Ring || held != HeldRing) Version++;
@@ -246,6 +270,7 @@ public sealed class FocusSystem : IFrameSystem
         _preferred = null;
         _gesture.Clear();
         _queuedNow = false;
+        _lastPoint = null;
         Ring = null;
         HeldRing = null;
         Version++;

@@ -50,6 +50,9 @@ public static class Input
     /// <summary>A key press made for another device (a gamepad's button); it acts like the key but is not recorded as one.</summary>
     public static void QueueDeviceKey(KeyCode key) => Keys.QueueSynthetic(key);
 
+    /// <summary>A device's focus button (a gamepad's D-pad) as an arrow key that only ever moves the focus.</summary>
+    internal static void QueueDeviceFocusKey(KeyCode key) => Keys.QueueSynthetic(key, focusOnly: true);
+
     /// <summary>
     /// True when a press at this screen point (pixels of the view, origin bottom left) would reach a
     /// button that reacts: the topmost raycast target there belongs to an interactable button and

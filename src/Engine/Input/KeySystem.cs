@@ -12,6 +12,8 @@ public sealed class KeySystem : IFrameSystem
     private readonly HashSet<KeyCode> _down = new();
     private readonly HashSet<KeyCode> _queuedSynthetic = new();
     private readonly HashSet<KeyCode> _synthetic = new();
+    private readonly HashSet<KeyCode> _queuedFocusOnly = new();
+    private readonly HashSet<KeyCode> _focusOnly = new();
 
     internal void Queue(KeyCode key) => _queued.Add(key);
 
@@ -19,10 +21,17 @@ public sealed class KeySystem : IFrameSystem
     /// A key press made by the engine for another device (a gamepad's B is Escape): it acts like the
     /// key, but <see cref="Observer"/> is not told, since the device's own input is what a recording keeps.
     /// </summary>
-    internal void QueueSynthetic(KeyCode key)
+    internal void QueueSynthetic(KeyCode key, bool focusOnly = false)
     {
         if (_queued.Add(key)) _queuedSynthetic.Add(key);
+        if (focusOnly) _queuedFocusOnly.Add(key);
     }
+
+    /// <summary>
+    /// True when the key stands for a device's focus button (a gamepad's D-pad): it moves the focus even
+    /// where the arrow keys would turn walls (the pad turns walls with its shoulder buttons).
+    /// </summary>
+    internal bool IsFocusOnly(KeyCode key) => _focusOnly.Contains(key);
 
     /// <summary>Counts the keys delivered so far that came from the keyboard (not made for another device).</summary>
     public int KeyboardPresses { get; private set; }
@@ -42,6 +51,9 @@ public sealed class KeySystem : IFrameSystem
         _synthetic.Clear();
         _synthetic.UnionWith(_queuedSynthetic);
         _queuedSynthetic.Clear();
+        _focusOnly.Clear();
+        _focusOnly.UnionWith(_queuedFocusOnly);
+        _queuedFocusOnly.Clear();
         KeyboardPresses += _down.Count - _synthetic.Count;
         if (Observer is { } observer)
             foreach (var key in _down.Order())

@@ -8,7 +8,7 @@ namespace Tollimar.Engine.Input;
 /// (full tilt crosses the view's height in <see cref="CrossSeconds"/>); A presses there while the
 /// pointer shows (held, it drags like a mouse button) and is Return while the focus shows; B is
 /// Escape, the shoulder buttons the Left and Right keys (they turn walls), the D-pad the arrow keys
-/// (it moves the focus) and Start the menu key. The pointer and the focus never fight: the stick shows
+/// for the focus (also in a room, whose walls the shoulders turn) and Start the menu key. The pointer and the focus never fight: the stick shows
 /// the pointer, the D-pad or any key shows the focus, the mouse hides both. What it makes reaches the
 /// game in the next frame, through the same queues as the mouse and the keyboard.
 /// </summary>
@@ -99,9 +99,14 @@ public sealed class PadSystem : IFrameSystem
             else if (down)
             {
                 Observer?.Invoke(b);
+                var dpad = b is PadButton.DpadUp or PadButton.DpadDown or PadButton.DpadLeft or PadButton.DpadRight;
                 foreach (var (button, key) in KeyButtons)
-                    if (button == b) Input.QueueDeviceKey(key);
-                if (b is PadButton.DpadUp or PadButton.DpadDown or PadButton.DpadLeft or PadButton.DpadRight)
+                    if (button == b)
+                    {
+                        if (dpad) Input.QueueDeviceFocusKey(key);
+                        else Input.QueueDeviceKey(key);
+                    }
+                if (dpad)
                 {
                     PointerShown = false;
                     _aPressesPointer = false;
