@@ -77,8 +77,12 @@ public sealed class PadSystem : IFrameSystem
         var stick = pad.LeftStick;
         if (stick.Length() > DeadZone)
         {
-            if (!PointerShown) _pointer = new Vector2(Input.mousePosition.X, Input.mousePosition.Y);
             var cam = Camera.main;
+            // The hand starts where the pointer is; before any pointer was used, in the middle of the view.
+            if (!PointerShown)
+                _pointer = pointerSystem.PointerEvents == 0 && Input.mousePosition == Vector3.Zero
+                    ? new Vector2(cam.pixelWidth / 2f, cam.pixelHeight / 2f)
+                    : new Vector2(Input.mousePosition.X, Input.mousePosition.Y);
             var tilt = Math.Min(1f, (stick.Length() - DeadZone) / (1f - DeadZone));
             var speed = cam.pixelHeight / CrossSeconds * tilt * tilt; // gentle near the rest for fine aiming
             var step = Vector2.Normalize(stick) * speed * deltaTime;

@@ -51,6 +51,16 @@ public sealed class PadTests : EngineFixture
     }
 
     [Fact]
+    public void Before_any_pointer_was_used_the_hand_starts_in_the_middle_of_the_view()
+    {
+        _pad.LeftStick = new Vector2(1, 0);
+        Frames(1);
+        var p = EngineInput.Pad.PointerPosition;
+        Assert.InRange(p.X, 450, 500);
+        Assert.Equal(800, p.Y, 0.01f);
+    }
+
+    [Fact]
     public void A_is_a_mouse_button_after_the_stick_and_return_after_the_dpad()
     {
         var b = Btn("Go", new Vector2(0, 0));
