@@ -140,9 +140,11 @@ public sealed class FocusSystem : IFrameSystem
     private bool Step(int direction)
     {
         var list = Targets();
+        var wasVisible = Visible;
         Visible = true;
         if (list.Count == 0) return true;
         var at = list.FindIndex(t => ReferenceEquals(t.Thing, _focused));
+        if (at >= 0 && !wasVisible) return true; // the first key after the pointer only shows where the focus is
         var next = at < 0 ? (direction > 0 ? 0 : list.Count - 1) : (at + direction + list.Count) % list.Count;
         _focused = list[next].Thing;
         return true;

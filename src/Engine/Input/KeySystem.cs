@@ -4,7 +4,9 @@ namespace Tollimar.Engine.Input;
 
 /// <summary>
 /// Key presses queued by the host, delivered at the start of the next frame and down for that one
-/// frame, unless a listener takes the press first (so one Escape closes one thing).
+/// frame, unless a listener takes the press first (so one Escape closes one thing). A key pressed
+/// again before its first press was delivered (fast typing, three Tabs from a tool at once) is
+/// delivered again in the frames after, once a frame.
 /// </summary>
 public sealed class KeySystem : IFrameSystem
 {
@@ -15,7 +17,12 @@ public sealed class KeySystem : IFrameSystem
     private readonly HashSet<KeyCode> _queuedFocusOnly = new();
     private readonly HashSet<KeyCode> _focusOnly = new();
 
-    internal void Queue(KeyCode key) => _queued.Add(key);
+    private readonly Queue<KeyCode> _again = new();
+
+    internal void Queue(KeyCode key)
+    {
+        if (!_queued.Add(key)) _again.Enqueue(key);
+    }
 
     /// <summary>
     /// A key press made by the engine for another device (a gamepad's B is Escape): it acts like the
@@ -48,6 +55,11 @@ public sealed class KeySystem : IFrameSystem
         _down.Clear();
         _down.UnionWith(_queued);
         _queued.Clear();
+        for (var n = _again.Count; n > 0; n--)
+        {
+            var key = _again.Dequeue();
+            if (!_queued.Add(key)) _again.Enqueue(key);
+        }
         _synthetic.Clear();
         _synthetic.UnionWith(_queuedSynthetic);
         _queuedSynthetic.Clear();

@@ -181,6 +181,13 @@ public sealed class FocusTests : EngineFixture
         Assert.NotNull(EngineInput.Focus.Ring);
         Key(KeyCode.DownArrow);
         Assert.Equal("B", Focused);
+        EngineInput.QueuePress(new Vector2(10, 10));
+        EngineInput.QueueRelease(new Vector2(10, 10));
+        Frames(2);
+        Key(KeyCode.Tab);                          // so does Tab
+        Assert.Equal("B", Focused);
+        Key(KeyCode.Tab);
+        Assert.Equal("A", Focused);
     }
 
     [Fact]
@@ -195,5 +202,23 @@ public sealed class FocusTests : EngineFixture
         Assert.Equal("Start", Focused);
         Key(KeyCode.Return);
         Assert.Equal(1, clicks);
+    }
+
+    [Fact]
+    public void Three_tabs_before_a_frame_move_the_focus_three_times()
+    {
+        Btn("A", new Vector2(0, 300));
+        Btn("B", new Vector2(0, 0));
+        Btn("C", new Vector2(0, -300));
+        Frames(1);
+        EngineInput.QueueKey(KeyCode.Tab);
+        EngineInput.QueueKey(KeyCode.Tab);
+        EngineInput.QueueKey(KeyCode.Tab);
+        Frames(1);
+        Assert.Equal("A", Focused);
+        Frames(2);
+        Assert.Equal("C", Focused);
+        Frames(2);
+        Assert.Equal("C", Focused);
     }
 }
