@@ -6,8 +6,8 @@ using Tollimar.Engine.UI;
 namespace Tollimar.Engine.Input;
 
 /// <summary>
-/// What the focus can reach in the view as it is drawn now: every interactable button that a click
-/// somewhere on it would reach (nothing drawn over that point takes the press), and the things an
+/// What the focus can reach in the view as it is drawn now: every interactable button that does
+/// something when pressed and that a click somewhere on it would reach (nothing drawn over that point takes the press), and the things an
 /// item could be dropped on. Lists come in reading order: rows from the top, left to right in a row.
 /// </summary>
 internal static class Focusables
@@ -31,7 +31,7 @@ internal static class Focusables
         {
             if (item.Tint.a <= 0 && !item.Graphic.raycastTarget) continue;
             var b = PointerSystem.ButtonFor(item.Graphic);
-            if (b is null) continue;
+            if (b is null || !Reacts(b)) continue;
             var bounds = Bounds(item);
             if (areas.TryGetValue(b, out var had)) areas[b] = (Vector2.Min(had.Min, bounds.Min), Vector2.Max(had.Max, bounds.Max));
             else
@@ -57,6 +57,19 @@ internal static class Focusables
             }
         }
         return ReadingOrder(list);
+    }
+
+    /// <summary>
+    /// A button the focus can hold does something when pressed. Left out: a panel's backdrop that only
+    /// keeps taps from what lies under it (no bindings), and a slider's track, whose press sets the value
+    /// from where the pointer is (its step buttons beside it are what the keys use).
+    /// </summary>
+    private static bool Reacts(Button b)
+    {
+        if (b.GetComponent<Slider>() is not null) return false;
+        foreach (var e in new[] { b.onClick, b.onPress, b.onRelease })
+            if (e.Bindings.Count > 0 || e.ListenerCount > 0) return true;
+        return false;
     }
 
     /// <summary>

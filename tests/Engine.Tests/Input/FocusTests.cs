@@ -28,8 +28,13 @@ public sealed class FocusTests : EngineFixture
         return go;
     }
 
+    /// <summary>A button that does something when clicked.</summary>
     private Button Btn(string name, Vector2 pos, Vector2? size = null, Transform? parent = null)
-        => Panel(name, pos, size ?? new Vector2(200, 120), parent).AddComponent<Button>();
+    {
+        var b = Panel(name, pos, size ?? new Vector2(200, 120), parent).AddComponent<Button>();
+        b.onClick.AddListener(() => { });
+        return b;
+    }
 
     /// <summary>Presses a key as the window would, and runs the frames it and its press take.</summary>
     private static void Key(KeyCode key)
@@ -90,6 +95,9 @@ public sealed class FocusTests : EngineFixture
         Assert.Equal("Room", Focused);
 
         var panel = Panel("MenuPanel", Vector2.Zero, new Vector2(1000, 1778));
+        panel.AddComponent<Button>(); // the backdrop only keeps taps from the room: nothing to focus
+        var track = Btn("Volume", new Vector2(0, 300), parent: panel.transform);
+        track.gameObject.AddComponent<Slider>(); // a press would set the value from the pointer: left to its step buttons
         var close = Btn("Close", new Vector2(300, 600), parent: panel.transform);
         var closed = 0;
         close.onClick.AddListener(() =>
