@@ -23,6 +23,7 @@ public static class GameBoot
         ReviewManager.StorePageUrl = GameSettings.StorePageUrl;
         ItemBarRegistry.SlotForKey = key => GameManager.instance.IsAlive() ? GameManager.instance.SlotFor(key) : null;
         ItemBarRegistry.KeyInSlot = slot => GameManager.instance.IsAlive() ? GameManager.instance.KeyIn(slot) : null;
+        ItemBarRegistry.Slots = () => GameManager.instance.IsAlive() ? GameManager.instance.ItemListPos : Array.Empty<Tollimar.Engine.Core.GameObject?>();
         ItemBarRegistry.DropTarget = slot => GameManager.instance.IsAlive() ? GameManager.instance.DropTargetOf(slot) : null;
         RoomXray.Register();
         // Progress and discoveries only grow: a write never lowers what another copy of the game saved.

@@ -33,6 +33,9 @@ internal sealed class WindowSession
     private readonly FrameFaults _faults = new();
     private readonly PointerShape _pointerShape;
     private readonly UnchangedFrames _unchanged = new();
+    private readonly FocusOverlay _focusOverlay = new();
+    private readonly RaylibPad _pad = new();
+    private (int, bool, Vector2) _focusShown;
     private readonly Stopwatch _clock = Stopwatch.StartNew();
 
     public WindowSession(GameWindow window, RaylibDrawSurface surface, SceneRenderer renderer, RaylibAudioDevice? audio, QuitSignals signals)
@@ -111,6 +114,7 @@ internal sealed class WindowSession
         var layout = FitCamera();
         _layout = layout;
         _window.FeedPointer(_pointer, layout);
+        Input.Pad.Source = _pad;
         float step = Math.Clamp(_window.FrameSeconds, 0f, MaxStep);
         var sceneBefore = SceneManager.GetActiveScene();
         try
@@ -144,8 +148,11 @@ internal sealed class WindowSession
             _faults.Report("sound", e);
         }
         var items = DrawList.Build();
+        var focusShown = FocusOverlay.State(); // the focus ring and the pad's hand are drawn over the list
+        var overlayMoved = focusShown != _focusShown;
+        _focusShown = focusShown;
         // The developer inspector draws over the frame and changes on its own, so with it every frame is drawn.
-        if (Xray is null && _unchanged.Unchanged(items, layout, SceneFader.IsFading || Preparing, _clock.Elapsed.TotalSeconds))
+        if (Xray is null && _unchanged.Unchanged(items, layout, SceneFader.IsFading || Preparing || overlayMoved, _clock.Elapsed.TotalSeconds))
         {
             Recorder?.GameWorkDone(0, drawn: false);
             _window.SkipFrame();
@@ -214,6 +221,7 @@ internal sealed class WindowSession
             var fade = SceneFader.Alpha > 0 ? SceneFader.Color with { a = SceneFader.Color.a * SceneFader.Alpha } : (Color?)null;
             var view = new ViewMapping(layout, Camera.main);
             _renderer.Draw(items, view, _clock.Elapsed.TotalSeconds, fade);
+            if (fade is not { a: >= 1 }) _focusOverlay.Draw(_surface, view, _renderer.Textures, _clock.Elapsed.TotalSeconds);
             Xray?.Draw(_surface, _renderer.Textures, view, _clock.Elapsed.TotalSeconds);
         }
         catch (Exception e)

@@ -206,6 +206,7 @@ internal sealed class GameWindow : IDisposable, Engine.Device.IScreenHost
             // The arrow keys turn between a room's walls where the room shows an arrow.
             if (key == KeyboardKey.Left) Tollimar.Engine.Input.Input.QueueKey(Tollimar.Engine.Input.KeyCode.LeftArrow);
             if (key == KeyboardKey.Right) Tollimar.Engine.Input.Input.QueueKey(Tollimar.Engine.Input.KeyCode.RightArrow);
+            KeyboardKeys.Queue(key, alt); // Tab, Return, Space, up and down, the digits: the focus's keys
         }
         NoteWindowed();
         if (toggle) FullScreen = !FullScreen;

@@ -124,4 +124,15 @@ internal static class DriveConditions
     public static string Quote(string s) => "\"" + s.Replace("\\", "\\\\").Replace("\"", "\\\"").Replace("\n", "\\n") + "\"";
 
     private static string Show(string sceneName) => sceneName.Length == 0 ? "(none)" : sceneName;
+
+    /// <summary>The keyboard's focus is on the object (<c>none</c>: on nothing).</summary>
+    public static string? FocusIs(string nameOrPath)
+    {
+        var focused = Input.Input.Focus.Focused;
+        var now = focused == null ? "nothing" : focused!.transform.GetPath();
+        if (nameOrPath == "none") return focused == null ? null : $"expected the focus on nothing, found it on {now}";
+        var go = SceneQuery.FindActive(nameOrPath);
+        if (go == null) return $"expected the focus on {nameOrPath}, found no active object {nameOrPath} (the focus is on {now})";
+        return ReferenceEquals(go, focused) ? null : $"expected the focus on {go!.transform.GetPath()}, found it on {now}";
+    }
 }

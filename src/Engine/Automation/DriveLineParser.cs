@@ -40,9 +40,11 @@ internal static class DriveLineParser
                 return Make(DriveCommandKind.Move) with { Subject = args[0].Text };
             case "key":
                 Count(args, 1, "key NAME");
-                if (!Enum.TryParse<Tollimar.Engine.Input.KeyCode>(args[0].Text, ignoreCase: false, out var keyCode) || !Enum.IsDefined(keyCode))
+                if (args[0].Quoted || int.TryParse(args[0].Text, out _) || !Enum.TryParse<Tollimar.Engine.Input.KeyCode>(args[0].Text, ignoreCase: false, out var keyCode) || !Enum.IsDefined(keyCode))
                     throw new FormatException($"unknown key {args[0].Text}; known: {string.Join(", ", Enum.GetNames<Tollimar.Engine.Input.KeyCode>())}");
                 return Make(DriveCommandKind.Key) with { Subject = keyCode.ToString() };
+            case "pad":
+                return Pad(line, source, args);
             case "hold":
                 Count(args, 1, "hold ITEM");
                 return Make(DriveCommandKind.Hold) with { Subject = args[0].Text };
@@ -81,9 +83,44 @@ internal static class DriveLineParser
         }
     }
 
+    private static DriveCommand Pad(int line, string source, List<DriveToken> args)
+    {
+        const string usage = "pad BUTTON, pad down BUTTON, pad up BUTTON or pad stick X Y SECONDS";
+        DriveCommand Make(DriveCommandKind kind) => new(line, kind, source);
+        if (args.Count == 0) throw new FormatException("expected " + usage);
+        switch (Keyword(args[0]))
+        {
+            case "stick":
+                if (args.Count != 4) throw new FormatException("expected pad stick X Y SECONDS (X and Y from -1 to 1, y up)");
+                return Make(DriveCommandKind.PadStick) with { Argument = new System.Numerics.Vector2(Tilt(args[1]), Tilt(args[2])), Seconds = Seconds(args[3]) };
+            case "down" or "up":
+                Count(args, 2, usage);
+                return Make(Keyword(args[0]) == "down" ? DriveCommandKind.PadDown : DriveCommandKind.PadUp) with { Subject = PadButtonName(args[1]) };
+            default:
+                Count(args, 1, usage);
+                return Make(DriveCommandKind.Pad) with { Subject = PadButtonName(args[0]) };
+        }
+    }
+
+    private static string PadButtonName(DriveToken word)
+    {
+        if (!word.Quoted && Enum.TryParse<Tollimar.Engine.Input.PadButton>(word.Text, ignoreCase: false, out var b) && Enum.IsDefined(b) && !int.TryParse(word.Text, out _))
+            return b.ToString();
+        throw new FormatException($"unknown pad button {word.Text}; known: {string.Join(", ", Enum.GetNames<Tollimar.Engine.Input.PadButton>())}");
+    }
+
+    private static float Tilt(DriveToken word)
+    {
+        if (!word.Quoted
+            && float.TryParse(word.Text, NumberStyles.AllowLeadingSign | NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var v)
+            && v is >= -1 and <= 1)
+            return v;
+        throw new FormatException($"expected a stick tilt from -1 to 1 such as 0.5, found '{word.Text}'");
+    }
+
     private static DriveCommand Expect(int line, string source, List<DriveToken> args)
     {
-        if (args.Count == 0) throw new FormatException("expected expect scene|active|inactive|text|pref|log|field|shown|xray ...");
+        if (args.Count == 0) throw new FormatException("expected expect scene|active|inactive|text|pref|log|field|shown|xray|focus ...");
         var what = Keyword(args[0]);
         var rest = args.Skip(1).ToList();
         DriveCommand Make(DriveCommandKind kind) => new(line, kind, source);
@@ -122,8 +159,11 @@ internal static class DriveLineParser
             case "xray":
                 Count(rest, 2, "expect xray SECTION \"text\"");
                 return Make(DriveCommandKind.ExpectXray) with { Subject = rest[0].Text, Other = rest[1].Text };
+            case "focus":
+                Count(rest, 1, "expect focus OBJECT (or none)");
+                return Make(DriveCommandKind.ExpectFocus) with { Subject = rest[0].Text };
             default:
-                throw new FormatException($"unknown expectation '{args[0].Text}' (scene, active, inactive, text, pref, log, field, shown, xray)");
+                throw new FormatException($"unknown expectation '{args[0].Text}' (scene, active, inactive, text, pref, log, field, shown, xray, focus)");
         }
     }
 

@@ -100,6 +100,7 @@ public sealed class DriveRecorder : IPointerObserver, IRunEndAware
         World.Current.Services.Set(recorder);
         recorder._pointer.Observer = recorder;
         recorder._keys.Observer = recorder.KeyDelivered;
+        Input.Input.Pad.Observer = recorder.PadPressed;
         recorder.WriteHeader(firstScene);
         Log.Info($"recording the run into {full}");
         return recorder;
@@ -144,7 +145,7 @@ public sealed class DriveRecorder : IPointerObserver, IRunEndAware
 
     public void OnPointer(PointerDelivery delivery)
     {
-        if (IsFinished) return;
+        if (IsFinished || _pointer.DeliveringSynthetic) return; // a press the focus made: its key is what a replay plays
         try
         {
             if (delivery.Kind == PointerEventKind.Press) Pressed(delivery);
@@ -222,6 +223,12 @@ public sealed class DriveRecorder : IPointerObserver, IRunEndAware
         Command($"drag {DriveWords.Word(g.Name)} to {DriveWords.Word(ObjectPaths.ShortestUnique(end!))}", g.Time, DragFrames);
     }
 
+    private void PadPressed(PadButton button)
+    {
+        if (IsFinished) return;
+        Command($"pad {button}", _world.Time, KeyFrames + 1);
+    }
+
     private void KeyDelivered(KeyCode key)
     {
         if (IsFinished) return;
@@ -291,6 +298,7 @@ public sealed class DriveRecorder : IPointerObserver, IRunEndAware
         {
             if (ReferenceEquals(_pointer.Observer, this)) _pointer.Observer = null;
             _keys.Observer = null;
+            if (_world.ExistingSystem<PadSystem>() is { } pad) pad.Observer = null;
             _world.Services.Remove(this);
             try { _writer.Dispose(); }
             catch (IOException e) { WriteFault ??= e.Message; }

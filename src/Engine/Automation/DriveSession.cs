@@ -58,6 +58,27 @@ internal sealed class DriveSession
                 Tollimar.Engine.Input.Input.QueueKey(Enum.Parse<Tollimar.Engine.Input.KeyCode>(c.Subject));
                 Frame();
                 Frame();
+                FinishFocusPress();
+                break;
+            case DriveCommandKind.Pad:
+                ScriptedPad().Set(Enum.Parse<PadButton>(c.Subject), true);
+                Frame();
+                ScriptedPad().Set(Enum.Parse<PadButton>(c.Subject), false);
+                Frame();
+                Frame();
+                FinishFocusPress();
+                break;
+            case DriveCommandKind.PadDown or DriveCommandKind.PadUp:
+                ScriptedPad().Set(Enum.Parse<PadButton>(c.Subject), c.Kind == DriveCommandKind.PadDown);
+                Frame();
+                Frame();
+                FinishFocusPress();
+                break;
+            case DriveCommandKind.PadStick:
+                ScriptedPad().LeftStick = (Vector2)c.Argument!;
+                RunFor(c.Seconds);
+                ScriptedPad().LeftStick = Vector2.Zero;
+                Frame();
                 break;
             case DriveCommandKind.Hold:
                 PointerGestures.Press(SceneQuery.WorldCenter(SlotHolding(c.Subject, "hold")));
@@ -105,8 +126,23 @@ internal sealed class DriveSession
         return true;
     }
 
+    /// <summary>The drive's own pad, read instead of a real one from the first pad line on.</summary>
+    private static ScriptedPad ScriptedPad()
+    {
+        var pad = Tollimar.Engine.Input.Input.Pad;
+        return pad.Scripted ??= new ScriptedPad();
+    }
+
+    /// <summary>Runs frames until a press the focus makes (Return, a pad's A) has reached the game.</summary>
+    private void FinishFocusPress()
+    {
+        var frames = 0;
+        while (Tollimar.Engine.Input.Input.Focus.Busy && frames++ < 100) Frame();
+    }
+
     private static string? Check(DriveCommand c) => c.Kind switch
     {
+        DriveCommandKind.ExpectFocus => DriveConditions.FocusIs(c.Subject),
         DriveCommandKind.ExpectScene or DriveCommandKind.WaitForScene => DriveConditions.SceneIs(c.Subject),
         DriveCommandKind.ExpectActive or DriveCommandKind.WaitForActive => DriveConditions.Active(c.Subject),
         DriveCommandKind.ExpectInactive => DriveConditions.Inactive(c.Subject),

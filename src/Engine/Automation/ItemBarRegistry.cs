@@ -15,6 +15,15 @@ public static class ItemBarRegistry
 
     private sealed record RunDropTargets(Func<GameObject, GameObject?> DropTarget);
 
+    private sealed record RunSlots(Func<IReadOnlyList<GameObject?>> Slots);
+
+    /// <summary>The bar's slot objects in order (the keys 1–5 pick them), or null when no item bar is present.</summary>
+    public static Func<IReadOnlyList<GameObject?>>? Slots
+    {
+        get => World.Current.Services.Get<RunSlots>()?.Slots;
+        set => World.Current.Services.Set(value is null ? null : new RunSlots(value));
+    }
+
     /// <summary>The slot object holding the item with this key, or null when no slot holds it. Belongs to the current run.</summary>
     public static Func<string, GameObject?>? SlotForKey
     {

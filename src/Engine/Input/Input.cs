@@ -47,6 +47,12 @@ public static class Input
     /// <summary>Reports a key press; it is seen in the next frame.</summary>
     public static void QueueKey(KeyCode key) => Keys.Queue(key);
 
+    /// <summary>A key press made for another device (a gamepad's button); it acts like the key but is not recorded as one.</summary>
+    public static void QueueDeviceKey(KeyCode key) => Keys.QueueSynthetic(key);
+
+    /// <summary>A device's focus button (a gamepad's D-pad) as an arrow key that only ever moves the focus.</summary>
+    internal static void QueueDeviceFocusKey(KeyCode key) => Keys.QueueSynthetic(key, focusOnly: true);
+
     /// <summary>
     /// True when a press at this screen point (pixels of the view, origin bottom left) would reach a
     /// button that reacts: the topmost raycast target there belongs to an interactable button and
@@ -61,7 +67,38 @@ public static class Input
     /// </summary>
     public static bool ClickIfReachable(UI.Button button) => System.ClickIfReachable(button);
 
-    internal static PointerSystem System => World.Current.System<PointerSystem>(FramePhase.Input);
+    /// <summary>The gamepad of the current world (the host sets its <see cref="PadSystem.Source"/>).</summary>
+    public static PadSystem Pad
+    {
+        get
+        {
+            _ = System;
+            _ = Keys;
+            return World.Current.System<PadSystem>(FramePhase.Input);
+        }
+    }
 
-    internal static KeySystem Keys => World.Current.System<KeySystem>(FramePhase.Input);
+    /// <summary>The keyboard's focus of the current world.</summary>
+    public static FocusSystem Focus => World.Current.System<FocusSystem>(FramePhase.Input);
+
+    // The focus is made together with the keys and the pointer, so it runs right after them in every frame.
+    internal static PointerSystem System
+    {
+        get
+        {
+            var pointer = World.Current.System<PointerSystem>(FramePhase.Input);
+            _ = Focus;
+            return pointer;
+        }
+    }
+
+    internal static KeySystem Keys
+    {
+        get
+        {
+            var keys = World.Current.System<KeySystem>(FramePhase.Input);
+            _ = Focus;
+            return keys;
+        }
+    }
 }

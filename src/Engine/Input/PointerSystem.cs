@@ -13,7 +13,7 @@ namespace Tollimar.Engine.Input;
 /// </summary>
 public sealed class PointerSystem : IFrameSystem
 {
-    private readonly Queue<(PointerEventKind Kind, Vector2 Screen)> _queue = new();
+    private readonly Queue<(PointerEventKind Kind, Vector2 Screen, bool Synthetic)> _queue = new();
     private Button? _pressed;
 
     internal Vector3 Position;
@@ -28,7 +28,22 @@ public sealed class PointerSystem : IFrameSystem
     /// <summary>Told of every press and release just before its bindings run (the drive recorder listens here).</summary>
     public IPointerObserver? Observer { get; set; }
 
-    internal void Queue(PointerEventKind kind, Vector2 screen) => _queue.Enqueue((kind, screen));
+    internal void Queue(PointerEventKind kind, Vector2 screen) => _queue.Enqueue((kind, screen, false));
+
+    /// <summary>
+    /// An event the engine makes for the keyboard's focus (Return presses what holds it): it takes
+    /// the same path as the pointer's, but does not count as the player using the pointer.
+    /// </summary>
+    internal void QueueSynthetic(PointerEventKind kind, Vector2 screen) => _queue.Enqueue((kind, screen, true));
+
+    /// <summary>True while an event made for the keyboard's focus is being delivered (a recording keeps the key instead).</summary>
+    public bool DeliveringSynthetic { get; private set; }
+
+    /// <summary>Counts the pointer events delivered so far that came from a pointer (the mouse, a finger, a gamepad's stick).</summary>
+    public int PointerEvents { get; private set; }
+
+    /// <summary>True while a press from a pointer (not one made for the focus) is down.</summary>
+    public bool HeldByPointer { get; private set; }
 
     public void Advance(float deltaTime)
     {
@@ -36,7 +51,11 @@ public sealed class PointerSystem : IFrameSystem
         ReleasedThisFrame = false;
         while (_queue.Count > 0)
         {
-            var (kind, screen) = _queue.Dequeue();
+            var (kind, screen, synthetic) = _queue.Dequeue();
+            DeliveringSynthetic = synthetic;
+            if (!synthetic) PointerEvents++;
+            if (kind == PointerEventKind.Press) HeldByPointer = !synthetic && BlockCount == 0;
+            else if (kind == PointerEventKind.Release) HeldByPointer = false;
             Position = new Vector3(screen, 0);
             var world = Camera.main.ScreenToWorldPoint(Position);
             var point = new Vector2(world.X, world.Y);
@@ -82,6 +101,7 @@ public sealed class PointerSystem : IFrameSystem
                     break;
             }
         }
+        DeliveringSynthetic = false;
     }
 
     internal bool PressableAt(Vector2 screen)

@@ -9,6 +9,7 @@ namespace Tollimar.Engine.UI;
 /// topmost open panel among <see cref="closeButtons"/> (the one drawn last) when a tap could reach
 /// it; with none open it presses <see cref="escapeButton"/> when a tap could reach it, or shows
 /// <see cref="escapeShows"/>.
+/// The menu key (a gamepad's Start) does what Escape does when no panel is open.
 /// The arrow keys press <see cref="leftButton"/> and <see cref="rightButton"/> when a tap could
 /// reach them (shown, interactable, nothing over them). A key press used here is taken, so no
 /// other listener acts on it in the same frame.
@@ -24,6 +25,7 @@ public sealed class KeyShortcuts : Behaviour
     protected internal override void Update()
     {
         if (EngineInput.GetKeyDown(KeyCode.Escape)) Escape();
+        if (EngineInput.GetKeyDown(KeyCode.Menu)) Menu();
         if (leftButton != null && EngineInput.GetKeyDown(KeyCode.LeftArrow) && EngineInput.ClickIfReachable(leftButton!))
             EngineInput.TakeKeyDown(KeyCode.LeftArrow);
         if (rightButton != null && EngineInput.GetKeyDown(KeyCode.RightArrow) && EngineInput.ClickIfReachable(rightButton!))
@@ -55,6 +57,24 @@ public sealed class KeyShortcuts : Behaviour
             EngineInput.TakeKeyDown(KeyCode.Escape);
             escapeShows.SetActive(true);
         }
+    }
+
+    /// <summary>
+    /// The menu key (a gamepad's Start) does what Escape does when no panel is open: presses
+    /// <see cref="escapeButton"/> (the room's menu button) or shows <see cref="escapeShows"/>. With a
+    /// panel open it does nothing: that panel is answered first.
+    /// </summary>
+    private void Menu()
+    {
+        if (closeButtons.Any(b => b != null && b.gameObject.activeInHierarchy)) return;
+        if (escapeButton != null && escapeButton!.gameObject.activeInHierarchy)
+        {
+            if (EngineInput.ClickIfReachable(escapeButton!)) EngineInput.TakeKeyDown(KeyCode.Menu);
+            return;
+        }
+        if (escapeShows == null || escapeShows!.activeSelf || EngineInput.BlockCount > 0 || !NothingOfAnotherLayerOver(escapeShows!)) return;
+        EngineInput.TakeKeyDown(KeyCode.Menu);
+        escapeShows.SetActive(true);
     }
 
     /// <summary>The topmost thing at the object's centre belongs to the same root (canvas) as it, or there is nothing.</summary>

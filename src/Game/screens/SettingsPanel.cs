@@ -31,6 +31,9 @@ public sealed class SettingsPanel : Behaviour
     public Image? BackgroundToggle;
     public Text? LanguageValue;
     public GameObject? ConfirmPanel;
+
+    /// <summary>The controls: the keys and the gamepad's buttons.</summary>
+    public GameObject? ControlsPanel;
     public Sprite? ToggleOn;
     public Sprite? ToggleOff;
 
@@ -59,6 +62,7 @@ public sealed class SettingsPanel : Behaviour
     public void Open()
     {
         ShowConfirm(false);
+        ShowControls(false);
         gameObject.SetActive(true);
         transform.SetAsLastSibling();
         Refresh();
@@ -67,6 +71,7 @@ public sealed class SettingsPanel : Behaviour
     public void Close()
     {
         ShowConfirm(false);
+        ShowControls(false);
         gameObject.SetActive(false);
         PlayerPrefs.Save();
     }
@@ -76,6 +81,7 @@ public sealed class SettingsPanel : Behaviour
     {
         if (!gameObject.activeInHierarchy) return false;
         if (ConfirmPanel != null && ConfirmPanel!.activeSelf) ConfirmPanel.SetActive(false);
+        else if (ControlsPanel != null && ControlsPanel!.activeSelf) ControlsPanel.SetActive(false);
         else Close();
         return true;
     }
@@ -133,6 +139,10 @@ public sealed class SettingsPanel : Behaviour
         LanguageChoice.Choose(next);
         Refresh();
     }
+
+    public void OpenControls() => ShowControls(true);
+
+    public void CloseControls() => ShowControls(false);
 
     public void AskReset() => ShowConfirm(true);
 
@@ -212,6 +222,11 @@ public sealed class SettingsPanel : Behaviour
     }
 
     private static bool Dragging(Slider? slider) => slider.IsAlive() && slider!.IsDragging;
+
+    private void ShowControls(bool shown)
+    {
+        if (ControlsPanel.IsAlive()) ControlsPanel!.SetActive(shown);
+    }
 
     private void ShowConfirm(bool shown)
     {

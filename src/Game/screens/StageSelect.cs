@@ -46,6 +46,8 @@ public sealed class StageSelect : Behaviour
             var label = btn.transform.Find("Text").AliveObject();
             if (label.IsAlive()) label!.SetActive(true);
         }
+        // The keyboard's focus starts on the newest open stage.
+        if (unlocked > 0 && StageBtn[unlocked - 1].IsAlive()) Tollimar.Engine.Input.Input.Focus.Prefer(StageBtn[unlocked - 1]!);
 
         var icon = GameObject.Find("MyAppIconAdCanvas");
         if (icon.IsAlive())

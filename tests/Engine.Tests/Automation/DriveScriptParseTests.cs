@@ -39,6 +39,16 @@ public sealed class DriveScriptParseTests
     [InlineData("expect log \"a\\tb\"", "unknown escape \\t")]
     [InlineData("quit now", "expected quit")]
     [InlineData("jump Neko", "unknown command 'jump'")]
+    [InlineData("key Enter", "unknown key Enter; known: Escape, LeftArrow, RightArrow, UpArrow, DownArrow, Tab, ShiftTab, Return, Space, Digit1")]
+    [InlineData("key 1", "unknown key 1")]
+    [InlineData("pad", "expected pad BUTTON, pad down BUTTON, pad up BUTTON or pad stick X Y SECONDS")]
+    [InlineData("pad X", "unknown pad button X; known: A, B, Start")]
+    [InlineData("pad 0", "unknown pad button 0")]
+    [InlineData("pad down", "expected pad BUTTON, pad down BUTTON")]
+    [InlineData("pad stick 1 0", "expected pad stick X Y SECONDS")]
+    [InlineData("pad stick 1.5 0 1", "a stick tilt from -1 to 1 such as 0.5, found '1.5'")]
+    [InlineData("pad stick 0 1 -1", "expected seconds such as 1.5, found '-1'")]
+    [InlineData("expect focus", "expected expect focus OBJECT (or none)")]
     public void A_bad_line_is_named_with_its_number_and_reason(string line, string reason)
     {
         var script = DriveScript.Parse("# header\n\ntap Go\n" + line + "\nquit", "bad.drive");

@@ -107,7 +107,8 @@ public sealed class SceneTextsTests : LocalisationFixture
             || t.transform.GetPath().EndsWith("AboutPanel/Card/Licences", StringComparison.Ordinal)
             || t.text.Any(char.IsAsciiDigit) && t.text.All(c => char.IsAsciiDigit(c) || c is '+' or '=' or '?' or ' ' or '/')
             || t.GetComponent<screens.CompRate>() is not null
-            || t.text is [var letter] && char.IsAsciiLetterUpper(letter);
+            || t.text is [var letter] && char.IsAsciiLetterUpper(letter)
+            || IsKeyCapOfTheControls(t);
 
         var missing = new List<string>();
         foreach (var scene in new[] { "Title", "StageSelect", "Ending" })
@@ -129,6 +130,11 @@ public sealed class SceneTextsTests : LocalisationFixture
 
         Assert.True(missing.Count == 0, "not localised:\n" + string.Join("\n", missing));
     }
+
+    // The controls panel names some keys as they are printed on keyboards and pads everywhere (Tab, Esc, F11, LB / RB).
+    private static bool IsKeyCapOfTheControls(Text t)
+        => t.transform.GetPath().Contains("/Controls/Card/", StringComparison.Ordinal) && t.name.EndsWith("Key", StringComparison.Ordinal)
+           && t.text.All(c => char.IsAscii(c) || c == '–');
 
     private static bool IsLetterOfTheCongratulation(Text t) => t.transform.GetPath().StartsWith("Canvas/CongratuText/", StringComparison.Ordinal);
 
