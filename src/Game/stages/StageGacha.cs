@@ -1,5 +1,7 @@
 using System.Collections;
 using Tollimar.Engine.Core;
+using Tollimar.Engine.Resources;
+using Tollimar.Engine.UI;
 using Tollimar.Game.core;
 
 namespace Tollimar.Game.stages;
@@ -20,6 +22,9 @@ public sealed class StageGacha : Behaviour, IStageHooks
     public bool OnItemUsed(UseItemManager dispatch, string byItem, string toItem, bool result)
     {
         if (!byItem.StartsWith("Mahouseki", StringComparison.Ordinal)) return result;
+        // The stone seen going into the slot is the one that was dropped.
+        var gem = transform.Find("Room0/MahousekiGacha/Stone/Gem")?.gameObject.GetComponent<Image>();
+        if (gem.IsAlive()) gem.sprite = Resources.Load<Sprite>("ItemImg/" + byItem);
         dispatch.StartCoroutine(dispatch.MahousekiGacha());
         return true;
     }
