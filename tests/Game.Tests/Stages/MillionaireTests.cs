@@ -137,25 +137,15 @@ public sealed class MillionaireTests : CageShelfFixture, IDisposable
 
     private static bool MenuShown => IsActive("CanvasUI/SafeArea/MenuPanel");
 
-    /// <summary>The world rectangle an object covers (its size about its pivot in the middle).</summary>
-    private (System.Numerics.Vector2 Min, System.Numerics.Vector2 Max) Rect(string path)
-    {
-        var t = Obj(path).transform;
-        var m = t.localToWorldMatrix;
-        var a = System.Numerics.Vector2.Transform(-t.sizeDelta / 2, m);
-        var b = System.Numerics.Vector2.Transform(t.sizeDelta / 2, m);
-        return (System.Numerics.Vector2.Min(a, b), System.Numerics.Vector2.Max(a, b));
-    }
-
     [Fact]
     public void The_question_the_answers_and_the_final_answer_buttons_lie_inside_the_room()
     {
         Open("Millionaire");
         Host.RunFrames(2);
-        var room = Rect("Room0");
+        var room = WorldRect("Room0");
         void Inside(string path)
         {
-            var r = Rect(path);
+            var r = WorldRect(path);
             Assert.True(r.Min.X >= room.Min.X && r.Min.Y >= room.Min.Y && r.Max.X <= room.Max.X && r.Max.Y <= room.Max.Y,
                 $"{path} ({r.Min}..{r.Max}) leaves the room ({room.Min}..{room.Max})");
         }
