@@ -158,11 +158,11 @@ public sealed class AmazonTests : CageShelfFixture
         var clue = Obj("Room0/PCPanel/ClockClue");
         Assert.True(clue.activeInHierarchy);
         Assert.Same(Obj("Room0/DigitalClock").GetComponent<Image>()!.sprite, clue.GetComponent<Image>()!.sprite);
-        var clock = WorldRect("Room0/DigitalClock");
-        Assert.Equal(clock, WorldRect("Room0/PCPanel/ClockClue"));
+        var clock = RoomRect.Of(Obj("Room0/DigitalClock"));
+        Assert.Equal(clock, RoomRect.Of(Obj("Room0/PCPanel/ClockClue")));
         foreach (var part in new[] { "Room0/PCPanel/Monitor", Screen, "Room0/PCPanel/CloseBtn" })
         {
-            var r = WorldRect(part);
+            var r = RoomRect.Of(Obj(part));
             var overlaps = r.Min.X < clock.Max.X && clock.Min.X < r.Max.X && r.Min.Y < clock.Max.Y && clock.Min.Y < r.Max.Y;
             Assert.False(overlaps, part + " covers the clock");
         }

@@ -70,16 +70,6 @@ public abstract class CageShelfFixture : GameFixture
     /// <summary>The world-space centre of a room object, as a tap would aim at it.</summary>
     protected System.Numerics.Vector2 CentreOf(string path) => HeadlessHost.CenterOf(Obj(path));
 
-    /// <summary>The world rectangle a room object covers (its size about its middle), as it is drawn.</summary>
-    protected (System.Numerics.Vector2 Min, System.Numerics.Vector2 Max) WorldRect(string path)
-    {
-        var t = Obj(path).transform;
-        var m = t.localToWorldMatrix;
-        var a = System.Numerics.Vector2.Transform(-t.sizeDelta / 2, m);
-        var b = System.Numerics.Vector2.Transform(t.sizeDelta / 2, m);
-        return (System.Numerics.Vector2.Min(a, b), System.Numerics.Vector2.Max(a, b));
-    }
-
     /// <summary>Nothing was logged as a warning or an error (an unknown trigger, a missing object, a failed handler).</summary>
     protected static void AssertQuietLog()
     {

@@ -77,7 +77,7 @@ public sealed class EhonTests : CageShelfFixture
         camera.pixelWidth = width;
         camera.pixelHeight = height;
         // One page is half of the open book's picture.
-        var spread = WorldRect("Room0/Book/Page3");
+        var spread = RoomRect.Of(Obj("Room0/Book/Page3"));
         var pagePixels = (spread.Max.X - spread.Min.X) / 2 / (2 * camera.HalfWidth) * width;
         var drag = pagePixels / share;
         var start = camera.WorldToScreenPoint(new Vector3(BookCentre + new Vector2(0.5f, 0), 0));

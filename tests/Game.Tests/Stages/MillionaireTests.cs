@@ -142,10 +142,10 @@ public sealed class MillionaireTests : CageShelfFixture, IDisposable
     {
         Open("Millionaire");
         Host.RunFrames(2);
-        var room = WorldRect("Room0");
+        var room = RoomRect.Of(Obj("Room0"));
         void Inside(string path)
         {
-            var r = WorldRect(path);
+            var r = RoomRect.Of(Obj(path));
             Assert.True(r.Min.X >= room.Min.X && r.Min.Y >= room.Min.Y && r.Max.X <= room.Max.X && r.Max.Y <= room.Max.Y,
                 $"{path} ({r.Min}..{r.Max}) leaves the room ({room.Min}..{room.Max})");
         }
