@@ -41,6 +41,11 @@ public sealed class StageCombinations
         [CallerArgumentExpression(nameof(sequence))] string expression = "")
         => Add((i, _) => i.StartsWith(itemPrefix, StringComparison.Ordinal), (_, _) => { _stage.StartCoroutine(sequence()); return true; }, expression, null);
 
+    /// <summary>An item whose key begins with <paramref name="itemPrefix"/>, dropped on anything, starts a sequence given the item's key; the item is used up.</summary>
+    public StageCombinations OnAnyTarget(string itemPrefix, Func<string, IEnumerator> sequence,
+        [CallerArgumentExpression(nameof(sequence))] string expression = "")
+        => Add((i, _) => i.StartsWith(itemPrefix, StringComparison.Ordinal), (i, _) => { _stage.StartCoroutine(sequence(i)); return true; }, expression, null);
+
     /// <summary>
     /// A drop on a target whose name begins with <paramref name="targetPrefix"/> is the stage's to
     /// answer: the operation says whether the item is used up. It is the stage's own rule rather than

@@ -39,8 +39,11 @@ public sealed class StageEhon : Stage
     /// <summary>The room's item bar, hidden for this stage.</summary>
     public GameObject? ItemList;
 
-    /// <summary>How far, in world units, a swipe must run to turn a page.</summary>
-    public const float FlickDistance = 1.5f;
+    /// <summary>
+    /// How far, in world units (so the same share of the view at any window size), a swipe must run
+    /// to turn a page: a little under a third of one page of the open book.
+    /// </summary>
+    public const float FlickDistance = 0.75f;
 
     /// <summary>
     /// The pointer's position goes from world to screen and back (a float round trip), so a swipe

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using Tollimar.Engine.Core;
+using Tollimar.Engine.Resources;
 using Tollimar.Engine.UI;
 using Tollimar.Game.core;
 using Animator = Tollimar.Engine.Animation.Animator;
@@ -18,7 +19,7 @@ public sealed class StageGacha : Stage
 
     protected override StageCombinations DeclareCombinations(StageCombinations table) => table
         .On("CupWater", "Tsubomi", WaterTheBud)
-        .OnAnyTarget("Mahouseki", MahousekiGacha);
+        .OnAnyTarget("Mahouseki", stone => MahousekiGacha(stone));
 
     private IEnumerator WaterTheBud()
     {
@@ -27,14 +28,17 @@ public sealed class StageGacha : Stage
     }
 
     /// <summary>
-    /// A stone goes into the machine: the head turns, the counter counts it (1/5 … 5/5) and, after
+    /// A stone goes into the machine (the dropped one, seen in the slot): the head turns, the counter counts it (1/5 … 5/5) and, after
     /// the fifth, the outlet opens, a capsule rolls out, lights up and the cat steps out of it,
     /// 6.1 s after the drop. A room that lacks one of the objects still ends with the guard down.
     /// </summary>
-    public IEnumerator MahousekiGacha()
+    /// <param name="dropped">The stone's item key: the one seen going into the slot is the one that was dropped.</param>
+    public IEnumerator MahousekiGacha(string dropped)
     {
         using var guard = Room.GuardInput();
         Trigger(Room.Find("Room0/Gacha/GachaHead"), "Gacha");
+        var gem = Room.Find("Room0/MahousekiGacha/Stone/Gem").AliveComponent<Image>();
+        if (gem.IsAlive()) gem.sprite = Resources.Load<Sprite>("ItemImg/" + dropped);
         var stone = Room.Find("Room0/MahousekiGacha");
         SetActive(stone, true);
         yield return new WaitForSeconds(1f);

@@ -10,9 +10,9 @@ namespace Tollimar.Game.stages;
 
 /// <summary>
 /// Stage "Shoukan": a summoning circle sketched on the floor waits to be drawn in chalk. Tapping
-/// the painting twice slides it down its wall in two steps, uncovering a red chalk and then a white
-/// one in the niche behind it. White chalk on the circle summons the cat; red chalk summons a demon
-/// (a game over). The red chalk dropped into the white cup comes out white.
+/// the painting twice slides it down its wall in two steps, uncovering a red chalk and then the
+/// niche's empty lower shelf. White chalk on the circle summons the cat; red chalk summons a demon
+/// (a game over). The red chalk dropped into the white cup comes out white, the room's only white chalk.
 /// </summary>
 public sealed class StageShoukan : Stage
 {
@@ -25,7 +25,7 @@ public sealed class StageShoukan : Stage
     /// <summary>The painting; triggers "Down" and "MoreDown".</summary>
     public GameObject? Kaiga;
 
-    /// <summary>The chalks in the niche behind the painting: [1] uncovered by the first tap, [0] by the second.</summary>
+    /// <summary>What the niche behind the painting shows: [1] uncovered by the first tap, [0] by the second.</summary>
     public GameObject?[] Chalk = new GameObject?[2];
 
     public int KaigaPushNum;

@@ -22,6 +22,9 @@ public sealed class StageSougan1 : Stage
     /// <summary>Steps the sun must have taken before the binoculars miss it.</summary>
     private const int StepsToClear = 200;
 
+    /// <summary>Seconds of open window per step.</summary>
+    private const float StepSeconds = 0.1f;
+
     public bool OpenWindowFlag;
 
     /// <summary>[0] carries the binoculars' drop collider; [1] is the window picture with the boolean "OpenWindow".</summary>
@@ -63,11 +66,15 @@ public sealed class StageSougan1 : Stage
     protected override void Update()
     {
         if (!OpenWindowFlag) return;
+        // The remainder carries over (a long frame may take several steps), so the count follows
+        // the time the window has been open at any frame rate; the slack absorbs float rounding.
         SunRiseDelta += Time.deltaTime;
-        if (SunRiseDelta < 0.1f) return;
-        SunRiseDelta = 0f;
-        RiseSun();
-        SunRiseNum++;
+        while (SunRiseDelta >= StepSeconds - 1e-4f)
+        {
+            SunRiseDelta -= StepSeconds;
+            RiseSun();
+            SunRiseNum++;
+        }
     }
 
     private void RiseSun()

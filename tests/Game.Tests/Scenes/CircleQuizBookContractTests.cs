@@ -21,7 +21,7 @@ public sealed class CircleQuizBookContractTests : GameFixture
         { "Shoukan", "Room0/Mahoujin/NekoSpot/Neko", true },
         { "Shoukan", "Room0/CupWhite/ChalkWhite", false },
         { "Shoukan", "Room0/Niche/ChalkRed", false },
-        { "Shoukan", "Room0/Niche/ChalkWhite", false },
+        { "Shoukan", "Room0/Niche/Cobweb", false },
         { "Shoukan", "Room0/PreMahoujin", true },
         { "Millionaire", "Room0/MillionUIs/QPanel/QText", true },
         { "Millionaire", "Room0/MillionUIs/FAWrap", false },

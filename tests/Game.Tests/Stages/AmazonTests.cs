@@ -150,6 +150,26 @@ public sealed class AmazonTests : StagePlaythrough
     }
 
     [Fact]
+    public void The_open_screen_leaves_the_clock_with_the_password_in_view()
+    {
+        Open("Amazon");
+        Host.Tap(At("Room0/PC"));
+        Assert.True(Shown("Room0/PCPanel"));
+        // The clock is drawn again over the screen's shade, where the wall clock hangs, and the screen stays clear of it.
+        var clue = Obj("Room0/PCPanel/ClockClue");
+        Assert.True(clue.activeInHierarchy);
+        Assert.Same(Obj("Room0/DigitalClock").GetComponent<Image>()!.sprite, clue.GetComponent<Image>()!.sprite);
+        var clock = RoomRect.Of(Obj("Room0/DigitalClock"));
+        Assert.Equal(clock, RoomRect.Of(Obj("Room0/PCPanel/ClockClue")));
+        foreach (var part in new[] { "Room0/PCPanel/Monitor", Screen, "Room0/PCPanel/CloseBtn" })
+        {
+            var r = RoomRect.Of(Obj(part));
+            var overlaps = r.Min.X < clock.Max.X && clock.Min.X < r.Max.X && r.Min.Y < clock.Max.Y && clock.Min.Y < r.Max.Y;
+            Assert.False(overlaps, part + " covers the clock");
+        }
+    }
+
+    [Fact]
     public void A_closed_screen_opens_again_where_it_was_left()
     {
         Open("Amazon");

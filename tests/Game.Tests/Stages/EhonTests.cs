@@ -42,17 +42,17 @@ public sealed class EhonTests : StagePlaythrough
 
     public static TheoryData<float, int> Swipes() => new()
     {
-        { -1.5f, 4 },   // exactly the threshold to the left: forward
-        { -1.49f, 3 },  // a hair short: nothing
-        { 1.5f, 2 },    // to the right: back
-        { 1.49f, 3 },
+        { -0.75f, 4 },  // exactly the threshold to the left: forward
+        { -0.74f, 3 },  // a hair short: nothing
+        { 0.75f, 2 },   // to the right: back
+        { 0.74f, 3 },
         { -3.2f, 4 },   // a long swipe still turns one page
         { 0f, 3 },      // a plain tap on the book
     };
 
     [Theory]
     [MemberData(nameof(Swipes))]
-    public void A_swipe_of_at_least_one_and_a_half_units_turns_one_page(float dx, int page)
+    public void A_swipe_of_at_least_three_quarters_of_a_unit_turns_one_page(float dx, int page)
     {
         Open("Ehon");
         Swipe(dx);
@@ -63,6 +63,37 @@ public sealed class EhonTests : StagePlaythrough
         Assert.False(GuardUp);
         Assert.Equal(page == 3 ? 0 : 1, Sound.Played.Count(s => s == "MekuriClip"));
         AssertQuietLog();
+    }
+
+    /// <summary>A mouse drag in window pixels, at two sizes of the view: a third of one page turns it, a sixth does not.</summary>
+    [Theory]
+    [InlineData(540, 960, 3f, 4)]
+    [InlineData(540, 960, 6f, 3)]
+    [InlineData(1080, 1920, 3f, 4)]
+    [InlineData(1080, 1920, 6f, 3)]
+    public void A_drag_of_a_third_of_a_page_turns_it_at_any_window_size(int width, int height, float share, int page)
+    {
+        Open("Ehon");
+        var camera = Camera.main;
+        camera.pixelWidth = width;
+        camera.pixelHeight = height;
+        // One page is half of the open book's picture.
+        var spread = RoomRect.Of(Obj("Room0/Book/Page3"));
+        var pagePixels = (spread.Max.X - spread.Min.X) / 2 / (2 * camera.HalfWidth) * width;
+        var drag = pagePixels / share;
+        var start = camera.WorldToScreenPoint(new Vector3(BookCentre + new Vector2(0.5f, 0), 0));
+        var from = new Vector2(start.X, start.Y);
+        Tollimar.Engine.Input.Input.QueuePress(from);
+        Host.Step();
+        for (var i = 1; i <= 10; i++)
+        {
+            Tollimar.Engine.Input.Input.QueueMove(from - new Vector2(drag * i / 10, 0));
+            Host.Step();
+        }
+        Tollimar.Engine.Input.Input.QueueRelease(from - new Vector2(drag, 0));
+        Host.Step();
+        Host.RunSeconds(0.3f);
+        Assert.Equal(page, Stage.PageNum);
     }
 
     [Theory]
@@ -183,10 +214,10 @@ public sealed class EhonTests : StagePlaythrough
         Assert.Equal(4, Stage.PageNum);
 
         // A short swipe leaves its press waiting; the next press starts afresh from where it lands.
-        Swipe(-1f);
+        Swipe(-0.5f);
         Host.RunSeconds(0.2f);
         Assert.True(Stage.FlickFlag);
-        Swipe(-1f);
+        Swipe(-0.5f);
         Host.RunSeconds(0.2f);
         Assert.Equal(4, Stage.PageNum);
     }

@@ -114,6 +114,25 @@ public sealed class GachaTests : StagePlaythrough
         AssertQuietLog();
     }
 
+    [Fact]
+    public void The_stone_seen_going_into_the_slot_is_the_one_that_was_dropped()
+    {
+        Open("Gacha");
+        GatherAllFive();
+        foreach (var stone in new[] { "Mahouseki3", "Mahouseki0", "Mahouseki2", "Mahouseki4", "Mahouseki1" })
+        {
+            Use(stone, "Room0/Gacha");
+            Host.RunSeconds(0.3f);
+            var want = Tollimar.Engine.Resources.Resources.Load<Tollimar.Engine.Resources.Sprite>("ItemImg/" + stone);
+            var pictures = Obj("Room0/MahousekiGacha").GetComponentsInChildren<Image>()
+                .Where(i => i.gameObject.activeInHierarchy).Select(i => i.sprite).ToList();
+            Assert.Contains(want, pictures);
+            Assert.DoesNotContain(pictures, p => p != null && p != want && p.resourcePath.StartsWith("ItemImg/", StringComparison.Ordinal));
+            Host.RunUntil(() => !GuardUp, 2f);
+            Host.RunSeconds(0.1f);
+        }
+    }
+
     [Theory]
     [InlineData("Room0/Interiors/Kanyou/Tsubomi")]
     [InlineData("Room0/Gacha")]

@@ -130,4 +130,74 @@ public sealed class MillionaireTests : StagePlaythrough, IDisposable
         Host.Tap(At("Room0/Neko"));
         Assert.True(Gm.ClearPanel!.activeSelf);
     }
+    private void PressEscape()
+    {
+        Tollimar.Engine.Input.Input.QueueKey(Tollimar.Engine.Input.KeyCode.Escape);
+        Host.RunFrames(2);
+    }
+
+    private static bool MenuShown => IsActive("CanvasUI/SafeArea/MenuPanel");
+
+    [Fact]
+    public void The_question_the_answers_and_the_final_answer_buttons_lie_inside_the_room()
+    {
+        Open("Millionaire");
+        Host.RunFrames(2);
+        var room = RoomRect.Of(Obj("Room0"));
+        void Inside(string path)
+        {
+            var r = RoomRect.Of(Obj(path));
+            Assert.True(r.Min.X >= room.Min.X && r.Min.Y >= room.Min.Y && r.Max.X <= room.Max.X && r.Max.Y <= room.Max.Y,
+                $"{path} ({r.Min}..{r.Max}) leaves the room ({room.Min}..{room.Max})");
+        }
+        Inside("Room0/MillionUIs/QPanel");
+        Inside("Room0/MillionUIs/AWrap0");
+        Inside("Room0/MillionUIs/AWrap1");
+        Host.Tap(At("Room0/MillionUIs/AWrap0"));
+        Inside("Room0/MillionUIs/FAWrap/YesBtn");
+        Inside("Room0/MillionUIs/FAWrap/NoBtn");
+        Inside("Room0/QuizMenuBtn");
+    }
+
+    [Fact]
+    public void Escape_and_the_small_menu_control_open_the_menu_with_its_hints_and_retry()
+    {
+        Open("Millionaire");
+        Host.RunFrames(2);
+        PressEscape();
+        Assert.True(MenuShown, "Escape opens the menu");
+        PressEscape();
+        Assert.False(MenuShown, "a second Escape closes it");
+        Assert.True(IsActive(At("Room0/MillionUIs/QPanel")));
+
+        Host.Tap(At("Room0/QuizMenuBtn"));
+        Assert.True(MenuShown);
+        Assert.True(IsActive("CanvasUI/SafeArea/MenuPanel/Card/RetryBtn"));
+        Assert.True(IsActive("CanvasUI/SafeArea/MenuPanel/Card/StageSelectBtn"));
+        Assert.True(IsActive("CanvasUI/SafeArea/MenuPanel/Card/HintBtn"));
+        // The stage's one hint is reachable before any wrong answer.
+        Host.Tap("CanvasUI/SafeArea/MenuPanel/Card/TipBtn");
+        Host.RunFrames(2);
+        Assert.True(IsActive("CanvasUI/SafeArea/PreHintPanel"));
+        Assert.Equal(0, PlayerPrefs.GetInt("GIM23"));
+        PressEscape();
+        PressEscape();
+        Host.RunSeconds(0.5f);
+        Assert.False(MenuShown || IsActive("CanvasUI/SafeArea/PreHintPanel"));
+        AssertQuietLog();
+    }
+
+    [Fact]
+    public void Escape_does_not_open_the_menu_while_the_wrong_answer_plays()
+    {
+        Open("Millionaire");
+        Host.RunFrames(2);
+        Host.Tap(At("Room0/MillionUIs/AWrap1"));
+        Host.Tap(At("Room0/MillionUIs/FAWrap/YesBtn"));
+        Assert.True(GuardUp);
+        PressEscape();
+        Assert.False(MenuShown);
+        Host.RunUntil(() => GameOverShown, 3f);
+        Assert.True(GameOverShown);
+    }
 }

@@ -10,8 +10,9 @@ namespace Tollimar.Game.Tests.Stages;
 
 /// <summary>
 /// Stage "Shoukan" played from the real room: the painting slides down twice over a niche holding
-/// the red chalk (first tap) and the white chalk (second tap); the white cup turns red chalk white;
-/// chalk on the sketched circle summons the cat (white) or a demon (red).
+/// the red chalk (first tap) and an empty lower shelf (second tap); the white cup turns red chalk
+/// white, the only white chalk of the room; chalk on the sketched circle summons the cat (white)
+/// or a demon (red).
 /// </summary>
 public sealed class ShoukanTests : StagePlaythrough
 {
@@ -20,6 +21,17 @@ public sealed class ShoukanTests : StagePlaythrough
     private Button KaigaButton => Obj("Room0/Kaiga").GetComponent<Button>()!;
 
     private bool SketchTakesDrops => Obj("Room0/PreMahoujin").GetComponent<BoxCollider2D>()!.enabled;
+
+    /// <summary>The red chalk from the niche into the cup; the white chalk it gives is in the bar after.</summary>
+    private void WhiteChalkFromTheCup()
+    {
+        TapKaiga(1);
+        Take("Room0/Niche/ChalkRed");
+        Use("ChalkRed", "Room0/CupWhite");
+        Assert.True(Host.RunUntil(() => Held("ChalkWhite"), 5f));
+        Host.Tap("CanvasUI/SafeArea/GetItemPanel/Card/OkBtn");
+        Host.RunFrames(2);
+    }
 
     private void TapKaiga(int times)
     {
@@ -31,16 +43,16 @@ public sealed class ShoukanTests : StagePlaythrough
     }
 
     [Fact]
-    public void Two_taps_on_the_painting_uncover_red_then_white_chalk_and_a_third_changes_nothing()
+    public void Two_taps_on_the_painting_uncover_red_chalk_then_an_empty_shelf_and_a_third_changes_nothing()
     {
         Open("Shoukan");
         var animator = Obj("Room0/Kaiga").GetComponent<Animator>()!;
-        Assert.False(Obj("Room0/Niche/ChalkRed").activeSelf || Obj("Room0/Niche/ChalkWhite").activeSelf);
+        Assert.False(Obj("Room0/Niche/ChalkRed").activeSelf || Obj("Room0/Niche/Cobweb").activeSelf);
 
         Host.Tap(At("Room0/Kaiga"));
         Assert.Equal(1, Stage.KaigaPushNum);
         Assert.True(IsActive(At("Room0/Niche/ChalkRed")));
-        Assert.False(Obj("Room0/Niche/ChalkWhite").activeSelf);
+        Assert.False(Obj("Room0/Niche/Cobweb").activeSelf);
         Assert.False(KaigaButton.interactable);
 
         // Within half a second the painting does not answer.
@@ -59,8 +71,7 @@ public sealed class ShoukanTests : StagePlaythrough
         Assert.Equal(2, Stage.KaigaPushNum);
         Host.RunSeconds(0.6f);
         Assert.Equal("MoreDown", animator.CurrentStateName);
-        Take("Room0/Niche/ChalkWhite");
-        Assert.True(Held("ChalkWhite"));
+        Assert.True(IsActive(At("Room0/Niche/Cobweb")));
 
         // A third tap still shuts the button for half a second, and nothing else.
         var before = animator.transform.position;
@@ -80,8 +91,7 @@ public sealed class ShoukanTests : StagePlaythrough
     public void White_chalk_summons_the_cat_after_five_and_a_half_seconds_and_it_clears_the_stage()
     {
         Open("Shoukan");
-        TapKaiga(2);
-        Take("Room0/Niche/ChalkWhite");
+        WhiteChalkFromTheCup();
 
         Use("ChalkWhite", "Room0/PreMahoujin");
         var drawn = Host.Time;
@@ -98,10 +108,6 @@ public sealed class ShoukanTests : StagePlaythrough
         Assert.True(IsActive(At("Room0/Mahoujin/NekoSpot/Neko")));
         Assert.Same(Tollimar.Engine.Resources.Resources.Load<Tollimar.Engine.Resources.Sprite>("Stage/Shoukan/MahoujinWhite"), Stage.ShoukanChalk!.GetComponent<Image>()!.sprite);
 
-        // The red chalk is still around, but the drawn circle takes no second chalk.
-        Take("Room0/Niche/ChalkRed");
-        Use("ChalkRed", "Room0/PreMahoujin");
-        Assert.True(Held("ChalkRed"));
         Host.RunSeconds(10f);
         Assert.False(GameOverShown);
 
@@ -169,20 +175,33 @@ public sealed class ShoukanTests : StagePlaythrough
     }
 
     [Fact]
-    public void The_cup_gives_its_own_chalk_while_the_niche_still_holds_an_untaken_white_chalk()
+    public void The_only_white_chalk_is_the_one_the_cup_gives()
     {
         Open("Shoukan");
-        TapKaiga(1);
-        Take("Room0/Niche/ChalkRed");
-        TapKaiga(1);
-        Assert.True(IsActive(At("Room0/Niche/ChalkWhite")));
+        TapKaiga(2);
+        // Uncovered, the niche shows no white chalk, and a tap on its lower shelf gives nothing.
+        var chalks = Obj("").GetComponentsInChildren<Image>()
+            .Where(i => i.gameObject.activeInHierarchy && i.sprite?.resourcePath == "ItemImg/ChalkWhite" && i.color.a > 0);
+        Assert.Empty(chalks);
+        Host.Tap(CentreOf("Room0/Niche/Cobweb"));
+        Host.RunFrames(2);
+        Assert.False(Held("ChalkWhite"));
+        Assert.False(IsActive("CanvasUI/SafeArea/GetItemPanel"));
 
+        Take("Room0/Niche/ChalkRed");
         Use("ChalkRed", "Room0/CupWhite");
-        Host.RunUntil(() => Held("ChalkWhite"), 5f);
+        Assert.True(Host.RunUntil(() => Held("ChalkWhite"), 5f));
         Host.Tap("CanvasUI/SafeArea/GetItemPanel/Card/OkBtn");
-        Assert.True(IsActive(At("Room0/Niche/ChalkWhite")), "taking the cup's chalk must not hide the niche's");
-        Take("Room0/Niche/ChalkWhite");
-        Assert.Equal(2, Gm.ItemList.Count(k => k == "ChalkWhite"));
+        Host.RunFrames(2);
+        Assert.False(Obj("Room0/CupWhite/ChalkWhite").activeSelf);
+        Assert.Null(Obj("Room0/CupWhite/ChalkWhite").GetComponent<Button>());
+
+        // Nothing in the room gives a second one.
+        Host.Tap(CentreOf("Room0/Niche/Cobweb"));
+        Host.Tap(CentreOf("Room0/CupWhite"));
+        Host.RunFrames(2);
+        Assert.Equal(1, Gm.ItemList.Count(k => k == "ChalkWhite"));
+        Assert.DoesNotContain(Obj("").GetComponentsInChildren<Button>(true), b => b.gameObject.name == "ChalkWhite");
     }
 
     [Fact]

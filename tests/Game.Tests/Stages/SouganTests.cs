@@ -83,6 +83,30 @@ public sealed class SouganTests : StagePlaythrough
         Assert.Equal(startY + 0.6f, SunY, 1e-3f);
     }
 
+    /// <summary>The 200 steps take 20 s of open window whatever the frame rate (the remainder of each step carries over).</summary>
+    [Theory]
+    [InlineData(30)]
+    [InlineData(144)]
+    public void Two_hundred_steps_take_twenty_seconds_at_any_frame_rate(int fps)
+    {
+        Open("Sougan");
+        var host = new Tollimar.Engine.Hosting.HeadlessHost(1f / fps);
+        Assert.True(Stage.Sun!.transform.position.Y < 100f);
+        host.Tap(At("Room0/LeftWindow/WindowPic"));
+        Assert.True(Stage.OpenWindowFlag);
+        // The frame of the tap already counts: the window is open from its start.
+        var open = host.FrameStep;
+        while (open < 20.0 - host.FrameStep - 1e-4)
+        {
+            host.Step();
+            open += host.FrameStep;
+            Assert.Equal((int)Math.Floor(open * 10 + 1e-3), Stage.SunRiseNum);
+        }
+        Assert.Equal(199, Stage.SunRiseNum);
+        host.Step();
+        Assert.Equal(200, Stage.SunRiseNum);
+    }
+
     [Fact]
     public void The_sun_picture_stops_at_the_top_of_the_window_while_the_count_goes_on()
     {
