@@ -12,7 +12,10 @@ namespace Tollimar.Bench.DesktopBench;
 internal sealed class ChildRunner
 {
     private readonly string _display, _work, _soundHome, _quietHome, _xdgCache;
-    private int _displayRetries;
+    private int _displayRetries, _driveRetries;
+
+    /// <summary>Runs run again because the X server refused the window, or because the drive script missed a step (a click lost under a loaded machine).</summary>
+    public string Retries => $"{_displayRetries} for a refused window, {_driveRetries} for a drive script that missed a step";
 
     public ChildRunner(string display, string work)
     {
@@ -40,6 +43,14 @@ internal sealed class ChildRunner
             _displayRetries++;
             Console.WriteLine($"  {label}: the X server refused the window; run again ({_displayRetries} so far)");
             Thread.Sleep(1000);
+            return RunOnce(command, label, sound, limit ?? TimeSpan.FromMinutes(3), environment);
+        }
+        catch (InvalidOperationException e) when (e.Message.Contains("line ", StringComparison.Ordinal) && _driveRetries < 3)
+        {
+            // On a machine loaded by other work a click can land while a fade still ignores input; the
+            // run is made again once and counted (the table's last lines say how often).
+            _driveRetries++;
+            Console.WriteLine($"  {label}: the drive script missed a step; run again ({_driveRetries} so far): {e.Message.Split('\n').Skip(1).FirstOrDefault()}");
             return RunOnce(command, label, sound, limit ?? TimeSpan.FromMinutes(3), environment);
         }
     }

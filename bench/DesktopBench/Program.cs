@@ -98,6 +98,7 @@ internal static class Program
 
             var table = new BenchTable();
             Figures.Print(results, table, IdleWarmUp, AfterFadeSkip);
+            Console.WriteLine("runs made again: " + child.Retries);
             Console.WriteLine();
             Console.WriteLine(table.NotMet.Count == 0
                 ? $"goals: all {table.Met} met"
