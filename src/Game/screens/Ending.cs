@@ -18,6 +18,9 @@ public sealed class Ending : Behaviour
     public const int LetterCount = 16;
     public const int ConfettiCount = 200;
 
+    /// <summary>With reduced motion only every this many pieces falls; the others' turns pass empty, so the timing stays.</summary>
+    public const int ReducedConfettiEvery = 5;
+
     /// <summary>The congratulation; its children "0" … "15" are the letters, each with the triggers "1WordMove" and "Flash".</summary>
     public GameObject? CongratuText;
 
@@ -69,6 +72,11 @@ public sealed class Ending : Behaviour
         if (Kami == null) yield break;
         for (var n = 0; n < ConfettiCount; n++)
         {
+            if (Tollimar.Engine.Tweens.ReducedMotion.On && n % ReducedConfettiEvery != 0)
+            {
+                yield return new WaitForSeconds(0.05f);
+                continue;
+            }
             var piece = Instantiate(Kami!, transform);
             // Across the view's width (its left edge at the camera's bottom-left corner), so every piece is seen.
             var halfWidth = -Camera.main.ViewportToWorldPoint(Vector3.Zero).X;

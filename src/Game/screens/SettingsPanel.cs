@@ -31,6 +31,8 @@ public sealed class SettingsPanel : Behaviour
     public Image? BackgroundToggle;
     public Text? LanguageValue;
     public GameObject? ConfirmPanel;
+    /// <summary>The comfort card (text size, reduced motion, captions) over the panel.</summary>
+    public GameObject? ComfortPanel;
     public Sprite? ToggleOn;
     public Sprite? ToggleOff;
 
@@ -76,6 +78,7 @@ public sealed class SettingsPanel : Behaviour
     {
         if (!gameObject.activeInHierarchy) return false;
         if (ConfirmPanel != null && ConfirmPanel!.activeSelf) ConfirmPanel.SetActive(false);
+        else if (ComfortPanel != null && ComfortPanel!.activeSelf) ComfortPanel.SetActive(false);
         else Close();
         return true;
     }
@@ -135,6 +138,11 @@ public sealed class SettingsPanel : Behaviour
     }
 
     public void AskReset() => ShowConfirm(true);
+
+    public void OpenComfort()
+    {
+        if (ComfortPanel.AliveComponent<ComfortPanel>() is var card && card.IsAlive()) card!.Open();
+    }
 
     public void CancelReset() => ShowConfirm(false);
 
@@ -215,6 +223,7 @@ public sealed class SettingsPanel : Behaviour
 
     private void ShowConfirm(bool shown)
     {
+        if (!shown && ComfortPanel.IsAlive()) ComfortPanel!.SetActive(false);
         if (ConfirmPanel.IsAlive()) ConfirmPanel!.SetActive(shown);
     }
 }
