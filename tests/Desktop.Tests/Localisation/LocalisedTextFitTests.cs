@@ -65,11 +65,12 @@ public sealed class LocalisedTextFitTests : IDisposable
         return (top - boxTop, bottom + 1 - boxTop);
     }
 
-    private IEnumerable<string> Faults(EngineText text)
+    private IEnumerable<string> Faults(EngineText text) => Faults(StyleOf(text), text.text.Split('\n').Length);
+
+    /// <summary>What overflows the box; <paramref name="asked"/> lines at most (null: any number, wrapping allowed).</summary>
+    private IEnumerable<string> Faults(TextStyle style, int? asked)
     {
-        var style = StyleOf(text);
         var layout = _rasterizer.Layout(style);
-        var asked = text.text.Split('\n').Length;
         if (layout.Lines.Count > asked)
             yield return $"wraps into {layout.Lines.Count} lines";
         if (layout.Width > style.BoxWidth + 0.5f)
@@ -186,6 +187,67 @@ public sealed class LocalisedTextFitTests : IDisposable
             var path = text.transform.GetPath();
             Assert.True(ends.Max() - ends.Min() < 12, $"{path}: lines end at {string.Join(", ", ends.Select(e => e.ToString("F0", System.Globalization.CultureInfo.InvariantCulture)))}");
             Assert.True(style.BoxWidth - ends.Max() < 24, $"{path}: the lines stop {style.BoxWidth - ends.Max():F0} short of the right edge");
+        }
+    }
+
+    // ---- the player's text size ----------------------------------------------------------------
+
+    public const float LargestTextSize = 1.5f;
+
+    /// <summary>The faults of a text grown to the largest text size as the renderer fits it (lines may wrap, nothing may overflow).</summary>
+    private List<string> GrownFaults(EngineText text, out TextStyle grown)
+    {
+        grown = TextFit.Grown(StyleOf(text), LargestTextSize, _rasterizer);
+        return Faults(grown, null).ToList();
+    }
+
+    [Theory]
+    [MemberData(nameof(Languages))]
+    public void EveryTextThatFollowsTheTextSizeFitsItsBoxAtTheLargestSize(SystemLanguage language)
+    {
+        var faults = new List<string>();
+        void Check(string where, EngineText text)
+        {
+            foreach (var fault in GrownFaults(text, out var grown))
+                faults.Add($"{where}: {text.transform.GetPath()} \"{text.text}\" ({grown.FontSize}): {fault}");
+        }
+        foreach (var scene in LocalisedScenes.SceneNames)
+        {
+            var texts = _scenes.Open(scene, language);
+            foreach (var text in texts.Where(t => t.followsTextSize)) Check(scene, text);
+            if (scene != "Main") continue;
+            // The tip panel's text is written by code: every stage's tip in this language.
+            var tip = texts.Single(t => t.transform.GetPath().EndsWith("StageHintPanel/Card/HintText", StringComparison.Ordinal));
+            foreach (var stage in Tollimar.Game.core.GameManager.StageOrder)
+            {
+                tip.text = Tollimar.Engine.Localisation.Localiser.Text(Tollimar.Game.localisation.TextKeys.StageHint(stage)) ?? "";
+                Check("tip of " + stage, tip);
+            }
+        }
+        // Every caption on the caption bar, as the captions make it.
+        var tables = Tollimar.Engine.Localisation.Localiser.Tables;
+        var table = tables.Find(Tollimar.Engine.Device.LanguageTags.TagOf(language));
+        foreach (var clip in Directory.GetFiles(Path.Combine(RepoPaths.Assets, "sounds"), "*.sfx").Select(Path.GetFileNameWithoutExtension))
+        {
+            if (table?[SoundCaptions.KeyPrefix + clip] is not { } caption) continue;
+            var style = new TextStyle(caption, table!.Font, 42, 1f, TextAnchor.MiddleCenter, TextColor.Black, 860, 84, true);
+            foreach (var fault in Faults(TextFit.Grown(style, LargestTextSize, _rasterizer), null))
+                faults.Add($"caption of {clip} \"{caption}\": {fault}");
+        }
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
+    [Theory]
+    [MemberData(nameof(Languages))]
+    public void TheSettingsPanelReallyGrowsAtTheLargestSize(SystemLanguage language)
+    {
+        // The boxes of many labels hold one line at their own size, so they keep it; the rest grow.
+        foreach (var (scene, part) in new[] { ("Title", "SettingsPanel/") })
+        {
+            var texts = _scenes.Open(scene, language).Where(t => t.followsTextSize && t.transform.GetPath().Contains(part, StringComparison.Ordinal)).ToList();
+            Assert.NotEmpty(texts);
+            var grew = texts.Count(t => TextFit.Grown(StyleOf(t), LargestTextSize, _rasterizer).FontSize >= t.fontSize * 1.2f);
+            Assert.True(grew >= 1, $"{scene} {part}: none of {texts.Count} texts grows");
         }
     }
 }
