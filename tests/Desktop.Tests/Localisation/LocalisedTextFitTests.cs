@@ -39,31 +39,8 @@ public sealed class LocalisedTextFitTests : IDisposable
         text.text, text.font, text.fontSize, text.lineSpacing, text.alignment, TextColor.Black,
         text.transform.sizeDelta.X, text.transform.sizeDelta.Y, text.bold);
 
-    private static int Row(TextAnchor a) => (int)a / 3; // 0 upper, 1 middle, 2 lower
-
     /// <summary>Rows of the box (from its top) holding the first and the last ink, drawn in a box three times as tall.</summary>
-    private (float Top, float Bottom)? InkRows(TextStyle style)
-    {
-        var tall = _rasterizer.Rasterize(style with { BoxHeight = style.BoxHeight * 3 }, 1f);
-        int top = -1, bottom = -1;
-        for (var y = 0; y < tall.Height; y++)
-            for (var x = 0; x < tall.Width; x++)
-                if (tall.Pixels[(y * tall.Width + x) * 4 + 3] > 24)
-                {
-                    if (top < 0) top = y;
-                    bottom = y;
-                    break;
-                }
-        if (top < 0) return null;
-        // Where the real box would stand inside the tall one, by the text's vertical anchor.
-        var boxTop = Row(style.Alignment) switch
-        {
-            0 => 0f,
-            1 => (tall.Height - style.BoxHeight) / 2f,
-            _ => tall.Height - style.BoxHeight,
-        };
-        return (top - boxTop, bottom + 1 - boxTop);
-    }
+    private (float Top, float Bottom)? InkRows(TextStyle style) => TextFit.InkRows(style, _rasterizer);
 
     private IEnumerable<string> Faults(EngineText text) => Faults(StyleOf(text), text.text.Split('\n').Length);
 
@@ -239,15 +216,26 @@ public sealed class LocalisedTextFitTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Languages))]
-    public void TheSettingsPanelReallyGrowsAtTheLargestSize(SystemLanguage language)
+    public void TheSettingsLabelsAndTheTipsReallyGrowAtTheLargestSize(SystemLanguage language)
     {
-        // The boxes of many labels hold one line at their own size, so they keep it; the rest grow.
-        foreach (var (scene, part) in new[] { ("Title", "SettingsPanel/") })
+        // The settings' labels stand in boxes of one line and grow alike, as far as the box lets them;
+        // the comfort card's have room to grow by a fifth at least. A label as wide as its box keeps its size.
+        var labels = _scenes.Open("Title", language).Where(t => t.followsTextSize && t.transform.GetPath().EndsWith("Label", StringComparison.Ordinal)
+            && t.transform.parent!.name == "Card" && t.transform.GetPath().Contains("SettingsPanel/", StringComparison.Ordinal)).ToList();
+        Assert.True(labels.Count >= 9);
+        var factors = labels.ToDictionary(t => t, t => TextFit.Grown(StyleOf(t), LargestTextSize, _rasterizer).FontSize / t.fontSize);
+        Assert.True(factors.Values.Count(f => f > 1f) >= labels.Count - 1, string.Join(", ", factors.Select(p => $"{p.Key.name} {p.Value:F2}")));
+        foreach (var (label, factor) in factors.Where(p => p.Key.transform.GetPath().Contains("/Comfort/", StringComparison.Ordinal)))
+            Assert.True(factor >= 1.19f, $"{label.name} grows only to {factor:F2}");
+
+        // The tips have room: most of them grow by a quarter or more.
+        var tip = _scenes.Open("Main", language).Single(t => t.transform.GetPath().EndsWith("StageHintPanel/Card/HintText", StringComparison.Ordinal));
+        var grown = new List<float>();
+        foreach (var stage in Tollimar.Game.core.GameManager.StageOrder)
         {
-            var texts = _scenes.Open(scene, language).Where(t => t.followsTextSize && t.transform.GetPath().Contains(part, StringComparison.Ordinal)).ToList();
-            Assert.NotEmpty(texts);
-            var grew = texts.Count(t => TextFit.Grown(StyleOf(t), LargestTextSize, _rasterizer).FontSize >= t.fontSize * 1.2f);
-            Assert.True(grew >= 1, $"{scene} {part}: none of {texts.Count} texts grows");
+            tip.text = Tollimar.Engine.Localisation.Localiser.TextOrFallback(Tollimar.Game.localisation.TextKeys.StageHint(stage));
+            grown.Add(TextFit.Grown(StyleOf(tip), LargestTextSize, _rasterizer).FontSize / tip.fontSize);
         }
+        Assert.True(grown.Count(f => f >= 1.25f) * 2 >= grown.Count, string.Join(", ", grown.Select(f => f.ToString("F2", System.Globalization.CultureInfo.InvariantCulture))));
     }
 }
