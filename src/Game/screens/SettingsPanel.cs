@@ -31,10 +31,11 @@ public sealed class SettingsPanel : Behaviour
     public Image? BackgroundToggle;
     public Text? LanguageValue;
     public GameObject? ConfirmPanel;
-    /// <summary>The comfort card (text size, reduced motion, captions) over the panel.</summary>
-    public GameObject? ComfortPanel;
     public Sprite? ToggleOn;
     public Sprite? ToggleOff;
+
+    /// <summary>The comfort card (text size, reduced motion, captions) over the panel.</summary>
+    public GameObject? ComfortPanel;
 
     private bool _listening;
     private bool _keepAfterDrag;
@@ -77,8 +78,12 @@ public sealed class SettingsPanel : Behaviour
     public bool CloseTopmost()
     {
         if (!gameObject.activeInHierarchy) return false;
+        if (ComfortPanel != null && ComfortPanel!.activeSelf)
+        {
+            ComfortPanel.SetActive(false);
+            return true;
+        }
         if (ConfirmPanel != null && ConfirmPanel!.activeSelf) ConfirmPanel.SetActive(false);
-        else if (ComfortPanel != null && ComfortPanel!.activeSelf) ComfortPanel.SetActive(false);
         else Close();
         return true;
     }
