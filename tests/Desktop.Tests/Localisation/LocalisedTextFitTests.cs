@@ -221,7 +221,8 @@ public sealed class LocalisedTextFitTests : IDisposable
         // The settings' labels stand in boxes of one line and grow alike, as far as the box lets them;
         // the comfort card's have room to grow by a fifth at least. A label as wide as its box keeps its size.
         var labels = _scenes.Open("Title", language).Where(t => t.followsTextSize && t.transform.GetPath().EndsWith("Label", StringComparison.Ordinal)
-            && t.transform.parent!.name == "Card" && t.transform.GetPath().Contains("SettingsPanel/", StringComparison.Ordinal)).ToList();
+            && (t.transform.GetPath().Contains("SettingsPanel/Card/", StringComparison.Ordinal) || t.transform.GetPath().Contains("SettingsPanel/Comfort/Card/", StringComparison.Ordinal))
+            && t.transform.parent!.name == "Card").ToList();
         Assert.True(labels.Count >= 9);
         var factors = labels.ToDictionary(t => t, t => TextFit.Grown(StyleOf(t), LargestTextSize, _rasterizer).FontSize / t.fontSize);
         Assert.True(factors.Values.Count(f => f > 1f) >= labels.Count - 1, string.Join(", ", factors.Select(p => $"{p.Key.name} {p.Value:F2}")));
