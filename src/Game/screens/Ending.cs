@@ -57,7 +57,8 @@ public sealed class Ending : Behaviour
         for (var i = 0; i < LetterCount; i++)
         {
             var animator = Letter(i);
-            if (animator.IsAlive()) animator.SetTrigger("Flash");
+            // With reduced motion the letters keep their hop but do not flash; the wait stays.
+            if (animator.IsAlive() && !Tollimar.Engine.Tweens.ReducedMotion.On) animator.SetTrigger("Flash");
             yield return new WaitForSeconds(0.02f);
         }
         yield return new WaitForSeconds(1f);

@@ -128,24 +128,41 @@ public sealed class ComfortSettingsTests : GameFixture
         Assert.Equal(full.NextRandom, calm.NextRandom);
     }
 
-    [Fact]
-    public void WithReducedMotionFewerConfettiFallOverTheSameTime()
+    /// <summary>The ending played for 12.5 s: the confetti pieces seen, when the last one fell, whether a letter flashed, when the thank-you showed.</summary>
+    private (int Pieces, double Last, bool Flashed, double ThanksAt) PlayEnding()
     {
-        ComfortSettings.ReduceMotionOn = true;
         Assert.True(SceneManager.LoadNow("Ending"));
         var start = Host.Time;
         var seen = new HashSet<int>();
-        double last = 0;
+        double last = 0, thanks = -1;
+        var flashed = false;
         while (Host.Time - start < 12.5)
         {
             Host.Step();
             foreach (var k in GameObject.FindObjectsOfType<Kami>())
                 if (seen.Add(k.gameObject.InstanceId)) last = Host.Time - start;
+            flashed |= GameObject.FindObjectsOfType<Tollimar.Engine.Animation.Animator>().Any(a => a.IsInState("Flash"));
+            if (thanks < 0 && GameObject.Find("ThankText") is not null) thanks = Host.Time - start;
         }
-        Assert.Equal(Ending.ConfettiCount / Ending.ReducedConfettiEvery, seen.Count);
-        // The last piece falls in the turn it would have had anyway; the thank-you comes as ever.
-        Assert.InRange(last, 10.95 - Ending.ReducedConfettiEvery * 0.05, 11.1);
-        Assert.NotNull(GameObject.Find("ThankText") ?? GameObject.Find("/Ending/ThankText"));
+        return (seen.Count, last, flashed, thanks);
+    }
+
+    [Fact]
+    public void WithReducedMotionTheEndingDropsFewerConfettiAndNoLetterFlashesOnTheSameClock()
+    {
+        var full = PlayEnding();
+        Assert.Equal(Ending.ConfettiCount, full.Pieces);
+        Assert.True(full.Flashed);
+
+        StartWorld();
+        ComfortSettings.ReduceMotionOn = true;
+        var calm = PlayEnding();
+        Assert.Equal(Ending.ConfettiCount / Ending.ReducedConfettiEvery, calm.Pieces);
+        // The last piece falls in the turn it would have had anyway.
+        Assert.InRange(calm.Last, full.Last - Ending.ReducedConfettiEvery * 0.05, full.Last);
+        Assert.False(calm.Flashed);
+        Assert.True(full.ThanksAt > 0);
+        Assert.Equal(full.ThanksAt, calm.ThanksAt);
     }
 
     private static SoundCaptions Captions => World.Current.ExistingSystem<SoundCaptions>()!;
