@@ -28,8 +28,15 @@ public sealed class SoundCaptions : IFrameSystem
     /// <summary>Name of the captions' canvas, kept across scene loads.</summary>
     public const string CanvasName = "SoundCaptionsCanvas";
 
-    private const float RowHeight = 92f;
-    private const float BottomRowY = -470f;
+    /// <summary>A caption's text box and size (canvas units); the row around it is a little larger.</summary>
+    public const float TextWidth = 860f;
+    public const float TextHeight = 80f;
+    public const int FontSize = 42;
+
+    private const float RowHeight = TextHeight + 8f;
+    private const float RowGap = 8f;
+    // The newest row in the strip between the room's bottom edge and the item bar, the older one above it.
+    private const float BottomRowY = -556f;
 
     private static readonly Color Ink = new(0x3d / 255f, 0x2c / 255f, 0x1e / 255f, 0.88f);
 
@@ -122,7 +129,7 @@ public sealed class SoundCaptions : IFrameSystem
         for (int i = 0; i < _lines.Count; i++)
         {
             // The newest at the bottom row, an older one above it.
-            float y = BottomRowY + (_lines.Count - 1 - i) * (RowHeight + 12);
+            float y = BottomRowY + (_lines.Count - 1 - i) * (RowHeight + RowGap);
             var row = new GameObject("Caption" + i, root.transform);
             row.transform.localPosition = new Vector3(0, y, 0);
             row.transform.sizeDelta = new Vector2(900, RowHeight);
@@ -130,10 +137,10 @@ public sealed class SoundCaptions : IFrameSystem
             back.color = Ink;
             back.raycastTarget = false;
             var go = new GameObject("Text", row.transform);
-            go.transform.sizeDelta = new Vector2(860, RowHeight - 8);
+            go.transform.sizeDelta = new Vector2(TextWidth, TextHeight);
             var label = go.AddComponent<Text>();
             label.text = _lines[i].Text;
-            label.fontSize = 42;
+            label.fontSize = FontSize;
             label.font = font;
             label.bold = true;
             label.color = Color.white;

@@ -207,7 +207,7 @@ public sealed class LocalisedTextFitTests : IDisposable
         foreach (var clip in Directory.GetFiles(Path.Combine(RepoPaths.Assets, "sounds"), "*.sfx").Select(Path.GetFileNameWithoutExtension))
         {
             if (table?[SoundCaptions.KeyPrefix + clip] is not { } caption) continue;
-            var style = new TextStyle(caption, table!.Font, 42, 1f, TextAnchor.MiddleCenter, TextColor.Black, 860, 84, true);
+            var style = new TextStyle(caption, table!.Font, SoundCaptions.FontSize, 1f, TextAnchor.MiddleCenter, TextColor.Black, SoundCaptions.TextWidth, SoundCaptions.TextHeight, true);
             foreach (var fault in Faults(TextFit.Grown(style, LargestTextSize, _rasterizer), null))
                 faults.Add($"caption of {clip} \"{caption}\": {fault}");
         }
