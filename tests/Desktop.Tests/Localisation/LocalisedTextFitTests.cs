@@ -229,6 +229,14 @@ public sealed class LocalisedTextFitTests : IDisposable
         foreach (var (label, factor) in factors.Where(p => p.Key.transform.GetPath().Contains("/Comfort/", StringComparison.Ordinal)))
             Assert.True(factor >= 1.19f, $"{label.name} grows only to {factor:F2}");
 
+        // The hint list's rows: the hint's name grows on the row before it is seen or after, or on both
+        // (a long name already fills the row's width).
+        var names = _scenes.Open("Main", language).Where(t => t.followsTextSize && t.transform.GetPath().Contains("HintListPanel/Card/GetHintBtn", StringComparison.Ordinal)
+            && t.name is "Title" or "Label").ToList();
+        Assert.Equal(6, names.Count);
+        var grownNames = names.Where(t => TextFit.Grown(StyleOf(t), LargestTextSize, _rasterizer).FontSize >= t.fontSize * 1.1f).ToList();
+        Assert.True(grownNames.Count >= 3, $"only {grownNames.Count} of the hint names grow");
+
         // The tips have room: most of them grow by a quarter or more.
         var tip = _scenes.Open("Main", language).Single(t => t.transform.GetPath().EndsWith("StageHintPanel/Card/HintText", StringComparison.Ordinal));
         var grown = new List<float>();
