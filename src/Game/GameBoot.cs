@@ -35,5 +35,7 @@ public static class GameBoot
         // The desktop settings the player kept: the language (unless the command line names one) and the volumes.
         localisation.LanguageChoice.ApplySavedAtStart();
         SoundSettings.Apply();
+        ComfortSettings.Apply();
+        SoundCaptions.Watch();
     }
 }

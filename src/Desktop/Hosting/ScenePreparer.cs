@@ -46,7 +46,8 @@ internal sealed class ScenePreparer
                         prep._jobs.Add(() => sprites.Get(sprite.FilePath, scale));
                     break;
                 }
-                case Tollimar.Engine.UI.Text text when text.text.Length > 0 && item.Size.X > 0 && item.Size.Y > 0:
+                // A text grown by the player's text size is fitted and made when first drawn.
+                case Tollimar.Engine.UI.Text text when text.text.Length > 0 && item.Size.X > 0 && item.Size.Y > 0 && Tollimar.Engine.UI.TextScale.For(text) == 1f:
                 {
                     float ppu = ItemGeometry.TextScale(item, view);
                     if (ppu <= 0) break;

@@ -132,6 +132,7 @@ public sealed class ItemTextures
         public double Since = double.NegativeInfinity;
         public int StyleVersion = -1;
         public Vector2 StyleBox;
+        public float StyleFactor = 1f;
         public TextStyle? Style;
     }
 
@@ -161,11 +162,13 @@ public sealed class ItemTextures
             if (state.Step != int.MinValue) state.Since = now;
             state.Step = key.ScaleStep;
         }
-        if (state.Style is null || state.StyleVersion != key.Version || state.StyleBox != box)
+        float factor = TextScale.For(text);
+        if (state.Style is null || state.StyleVersion != key.Version || state.StyleBox != box || state.StyleFactor != factor)
         {
-            state.Style = key.Style();
+            state.Style = TextFit.Grown(key.Style(), factor, _texts);
             state.StyleVersion = key.Version;
             state.StyleBox = box;
+            state.StyleFactor = factor;
         }
         var exact = new TextRasterKey(state.Style, key.ScaleStep);
         if (_cache.TryGet(exact, now, out var texture)) return texture;
@@ -181,7 +184,10 @@ public sealed class ItemTextures
     /// <summary>Makes (or takes from what was made ahead) the text's raster at <paramref name="key"/>'s step, stored under <paramref name="raster"/>.</summary>
     private GpuTexture? MakeText(Tollimar.Engine.UI.Text text, TextTextureKey key, TextRasterKey raster, double now)
     {
-        if (Deferring)
+        // Texts are made ahead (and on workers while deferring) at their own size only: one grown by
+        // the player's text size is fitted and made here, at once.
+        bool grown = TextScale.For(text) != 1f;
+        if (Deferring && !grown)
         {
             if (Prepared.TryGetValue(key, out var made))
             {
@@ -194,7 +200,7 @@ public sealed class ItemTextures
             MakeInBackground(key, () => Prepared[key] = Rasterize(style, key.ScaleStep));
             return Defer();
         }
-        if (Prepared.TryRemove(key, out var ready)) return _cache.Add(raster, ready, now, keepRaster: false);
+        if (!grown && Prepared.TryRemove(key, out var ready)) return _cache.Add(raster, ready, now, keepRaster: false);
         if (_failedTexts.TryGetValue(text, out int failedVersion) && failedVersion == text.Version) return null;
         try
         {

@@ -45,6 +45,7 @@ public sealed class AudioSource : Behaviour
         Stop();
         if (clip is null) return;
         _voice = AudioSystem.Device.Play(clip, EffectiveVolume, loop);
+        AudioSystem.TellStarted(clip);
     }
 
     public void Stop()
@@ -58,6 +59,7 @@ public sealed class AudioSource : Behaviour
     {
         if (oneShot is null || mute) return;
         AudioSystem.Device.PlayOneShot(oneShot, _volume * volumeScale);
+        AudioSystem.TellStarted(oneShot);
     }
 
     internal override void OnCopied() => _voice = null;

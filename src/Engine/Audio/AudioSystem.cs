@@ -15,6 +15,7 @@ public static class AudioSystem
     {
         public AudioLevels Levels = AudioLevels.Full;
         public bool MusicPaused;
+        public Action<AudioClip>? Started;
     }
 
     private static RunSound Run => World.Current.Services.GetOrAdd<RunSound>();
@@ -53,4 +54,16 @@ public static class AudioSystem
             _device.SetMusicPaused(value);
         }
     }
+
+    /// <summary>
+    /// Told of every clip a scene's sound source starts (also while muted or at no volume, and
+    /// without a sound device), on the main thread, for this run: captions for the sounds listen here.
+    /// </summary>
+    public static event Action<AudioClip>? ClipStarted
+    {
+        add => Run.Started += value;
+        remove => Run.Started -= value;
+    }
+
+    internal static void TellStarted(AudioClip clip) => Run.Started?.Invoke(clip);
 }

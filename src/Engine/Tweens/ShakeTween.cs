@@ -40,7 +40,9 @@ internal sealed class ShakeTween : TweenJob
             _amount.X * size * GameRandom.Range(-1f, 1f),
             _amount.Y * size * GameRandom.Range(-1f, 1f),
             _amount.Z * size * GameRandom.Range(-1f, 1f));
-        _next = _rotation ? world : ToLocal(world);
+        // With reduced motion the shake keeps its time and its draws from the run's random numbers
+        // (so whatever draws after it gets the same ones) but stands still.
+        _next = ReducedMotion.On ? Vector3.Zero : _rotation ? world : ToLocal(world);
     }
 
     /// <summary>Lays this frame's offset on the object.</summary>

@@ -12,6 +12,7 @@ public sealed class Text : Graphic
     private float _lineSpacing = 1f;
     private TextAnchor _alignment = TextAnchor.MiddleCenter;
     private bool _bold;
+    private bool _followsTextSize;
 
     public Text() => raycastTarget = false;
 
@@ -28,4 +29,10 @@ public sealed class Text : Graphic
     public TextAnchor alignment { get => _alignment; set { if (_alignment != value) { _alignment = value; MarkDirty(); } } }
 
     public bool bold { get => _bold; set { if (_bold != value) { _bold = value; MarkDirty(); } } }
+
+    /// <summary>
+    /// The text grows with the player's text size (<see cref="TextScale"/>): panel texts, tips and
+    /// prompts do, the room's art does not. Whoever draws it fits the grown text to the box.
+    /// </summary>
+    public bool followsTextSize { get => _followsTextSize; set { if (_followsTextSize != value) { _followsTextSize = value; MarkDirty(); } } }
 }

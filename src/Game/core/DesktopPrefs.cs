@@ -27,6 +27,15 @@ public static class DesktopPrefs
     /// <summary>1: the game fills the screen; 0 (default): a window.</summary>
     public const string Fullscreen = "desktop.fullscreen";
 
+    /// <summary>Text size of panels, tips and prompts in percent: 100 (default), 125 or 150 (<see cref="ComfortSettings"/>).</summary>
+    public const string TextSize = "desktop.text_size";
+
+    /// <summary>1: no shaking, fewer confetti, no flashes; 0 (default): the full show.</summary>
+    public const string ReduceMotion = "desktop.reduce_motion";
+
+    /// <summary>1: a caption near the bottom names the sounds that matter; 0 (default): none.</summary>
+    public const string Captions = "desktop.captions";
+
     /// <summary>The window's last place and size in desktop coordinates, when it was a window.</summary>
     public const string WindowX = "desktop.window_x";
     public const string WindowY = "desktop.window_y";

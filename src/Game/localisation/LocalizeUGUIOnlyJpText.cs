@@ -26,7 +26,12 @@ public sealed class LocalizeUGUIOnlyJpText : Behaviour
     protected override void Awake()
     {
         var text = GetComponent<Text>();
-        if (text != null) _scene = SceneLook.Of(text!);
+        if (text != null)
+        {
+            _scene = SceneLook.Of(text!);
+            // The words of panels, tips and prompts grow with the player's text size.
+            text!.followsTextSize = true;
+        }
         Localise(text);
     }
 

@@ -84,7 +84,12 @@ public sealed class LocalizeUGUIText : Behaviour
     protected override void Awake()
     {
         var text = GetComponent<Text>();
-        if (text != null) _scene = SceneLook.Of(text!);
+        if (text != null)
+        {
+            _scene = SceneLook.Of(text!);
+            // The words of panels, tips and prompts grow with the player's text size.
+            text!.followsTextSize = true;
+        }
         if (GroupFor(Application.systemLanguageTag) is not { } group) return;
         if (text == null)
         {

@@ -18,6 +18,9 @@ public sealed class Ending : Behaviour
     public const int LetterCount = 16;
     public const int ConfettiCount = 200;
 
+    /// <summary>With reduced motion only every this many pieces falls; the others' turns pass empty, so the timing stays.</summary>
+    public const int ReducedConfettiEvery = 5;
+
     /// <summary>The congratulation; its children "0" … "15" are the letters, each with the triggers "1WordMove" and "Flash".</summary>
     public GameObject? CongratuText;
 
@@ -54,7 +57,8 @@ public sealed class Ending : Behaviour
         for (var i = 0; i < LetterCount; i++)
         {
             var animator = Letter(i);
-            if (animator.IsAlive()) animator.SetTrigger("Flash");
+            // With reduced motion the letters keep their hop but do not flash; the wait stays.
+            if (animator.IsAlive() && !Tollimar.Engine.Tweens.ReducedMotion.On) animator.SetTrigger("Flash");
             yield return new WaitForSeconds(0.02f);
         }
         yield return new WaitForSeconds(1f);
@@ -69,6 +73,11 @@ public sealed class Ending : Behaviour
         if (Kami == null) yield break;
         for (var n = 0; n < ConfettiCount; n++)
         {
+            if (Tollimar.Engine.Tweens.ReducedMotion.On && n % ReducedConfettiEvery != 0)
+            {
+                yield return new WaitForSeconds(0.05f);
+                continue;
+            }
             var piece = Instantiate(Kami!, transform);
             // Across the view's width (its left edge at the camera's bottom-left corner), so every piece is seen.
             var halfWidth = -Camera.main.ViewportToWorldPoint(Vector3.Zero).X;

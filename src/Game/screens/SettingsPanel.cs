@@ -37,6 +37,9 @@ public sealed class SettingsPanel : Behaviour
     public Sprite? ToggleOn;
     public Sprite? ToggleOff;
 
+    /// <summary>The comfort card (text size, reduced motion, captions) over the panel.</summary>
+    public GameObject? ComfortPanel;
+
     private bool _listening;
     private bool _keepAfterDrag;
     private string? _sceneFont;
@@ -80,6 +83,11 @@ public sealed class SettingsPanel : Behaviour
     public bool CloseTopmost()
     {
         if (!gameObject.activeInHierarchy) return false;
+        if (ComfortPanel != null && ComfortPanel!.activeSelf)
+        {
+            ComfortPanel.SetActive(false);
+            return true;
+        }
         if (ConfirmPanel != null && ConfirmPanel!.activeSelf) ConfirmPanel.SetActive(false);
         else if (ControlsPanel != null && ControlsPanel!.activeSelf) ControlsPanel.SetActive(false);
         else Close();
@@ -145,6 +153,11 @@ public sealed class SettingsPanel : Behaviour
     public void CloseControls() => ShowControls(false);
 
     public void AskReset() => ShowConfirm(true);
+
+    public void OpenComfort()
+    {
+        if (ComfortPanel.AliveComponent<ComfortPanel>() is var card && card.IsAlive()) card!.Open();
+    }
 
     public void CancelReset() => ShowConfirm(false);
 
@@ -230,6 +243,7 @@ public sealed class SettingsPanel : Behaviour
 
     private void ShowConfirm(bool shown)
     {
+        if (!shown && ComfortPanel.IsAlive()) ComfortPanel!.SetActive(false);
         if (ConfirmPanel.IsAlive()) ConfirmPanel!.SetActive(shown);
     }
 }

@@ -100,6 +100,9 @@ public sealed class StageSougan1 : Stage
         yield return new WaitForSeconds(1.1f);
 
         if (SunFlash.IsAlive()) SunFlash.SetActive(true);
+        // Reduced motion: the glare comes up softly and holds, without the white-out and flicker.
+        var glare = SunFlash.AliveComponent<Animator>();
+        if (ReducedMotion.On && glare.IsAlive()) glare!.Play("Calm");
         yield return new WaitForSeconds(3f);
 
         if (PlayerSougan.IsAlive()) PlayerSougan.SetActive(false);

@@ -39,37 +39,15 @@ public sealed class LocalisedTextFitTests : IDisposable
         text.text, text.font, text.fontSize, text.lineSpacing, text.alignment, TextColor.Black,
         text.transform.sizeDelta.X, text.transform.sizeDelta.Y, text.bold);
 
-    private static int Row(TextAnchor a) => (int)a / 3; // 0 upper, 1 middle, 2 lower
-
     /// <summary>Rows of the box (from its top) holding the first and the last ink, drawn in a box three times as tall.</summary>
-    private (float Top, float Bottom)? InkRows(TextStyle style)
-    {
-        var tall = _rasterizer.Rasterize(style with { BoxHeight = style.BoxHeight * 3 }, 1f);
-        int top = -1, bottom = -1;
-        for (var y = 0; y < tall.Height; y++)
-            for (var x = 0; x < tall.Width; x++)
-                if (tall.Pixels[(y * tall.Width + x) * 4 + 3] > 24)
-                {
-                    if (top < 0) top = y;
-                    bottom = y;
-                    break;
-                }
-        if (top < 0) return null;
-        // Where the real box would stand inside the tall one, by the text's vertical anchor.
-        var boxTop = Row(style.Alignment) switch
-        {
-            0 => 0f,
-            1 => (tall.Height - style.BoxHeight) / 2f,
-            _ => tall.Height - style.BoxHeight,
-        };
-        return (top - boxTop, bottom + 1 - boxTop);
-    }
+    private (float Top, float Bottom)? InkRows(TextStyle style) => TextFit.InkRows(style, _rasterizer);
 
-    private IEnumerable<string> Faults(EngineText text)
+    private IEnumerable<string> Faults(EngineText text) => Faults(StyleOf(text), text.text.Split('\n').Length);
+
+    /// <summary>What overflows the box; <paramref name="asked"/> lines at most (null: any number, wrapping allowed).</summary>
+    private IEnumerable<string> Faults(TextStyle style, int? asked)
     {
-        var style = StyleOf(text);
         var layout = _rasterizer.Layout(style);
-        var asked = text.text.Split('\n').Length;
         if (layout.Lines.Count > asked)
             yield return $"wraps into {layout.Lines.Count} lines";
         if (layout.Width > style.BoxWidth + 0.5f)
@@ -187,5 +165,86 @@ public sealed class LocalisedTextFitTests : IDisposable
             Assert.True(ends.Max() - ends.Min() < 12, $"{path}: lines end at {string.Join(", ", ends.Select(e => e.ToString("F0", System.Globalization.CultureInfo.InvariantCulture)))}");
             Assert.True(style.BoxWidth - ends.Max() < 24, $"{path}: the lines stop {style.BoxWidth - ends.Max():F0} short of the right edge");
         }
+    }
+
+    // ---- the player's text size ----------------------------------------------------------------
+
+    public const float LargestTextSize = 1.5f;
+
+    /// <summary>The faults of a text grown to the largest text size as the renderer fits it (lines may wrap, nothing may overflow).</summary>
+    private List<string> GrownFaults(EngineText text, out TextStyle grown)
+    {
+        grown = TextFit.Grown(StyleOf(text), LargestTextSize, _rasterizer);
+        return Faults(grown, null).ToList();
+    }
+
+    [Theory]
+    [MemberData(nameof(Languages))]
+    public void EveryTextThatFollowsTheTextSizeFitsItsBoxAtTheLargestSize(SystemLanguage language)
+    {
+        var faults = new List<string>();
+        void Check(string where, EngineText text)
+        {
+            foreach (var fault in GrownFaults(text, out var grown))
+                faults.Add($"{where}: {text.transform.GetPath()} \"{text.text}\" ({grown.FontSize}): {fault}");
+        }
+        foreach (var scene in LocalisedScenes.SceneNames)
+        {
+            var texts = _scenes.Open(scene, language);
+            foreach (var text in texts.Where(t => t.followsTextSize)) Check(scene, text);
+            if (scene != "Main") continue;
+            // The tip panel's text is written by code: every stage's tip in this language.
+            var tip = texts.Single(t => t.transform.GetPath().EndsWith("StageHintPanel/Card/HintText", StringComparison.Ordinal));
+            foreach (var stage in Tollimar.Game.core.GameManager.StageOrder)
+            {
+                tip.text = Tollimar.Engine.Localisation.Localiser.Text(Tollimar.Game.localisation.TextKeys.StageHint(stage)) ?? "";
+                Check("tip of " + stage, tip);
+            }
+        }
+        // Every caption on the caption bar, as the captions make it.
+        var tables = Tollimar.Engine.Localisation.Localiser.Tables;
+        var table = tables.Find(Tollimar.Engine.Device.LanguageTags.TagOf(language));
+        foreach (var clip in Directory.GetFiles(Path.Combine(RepoPaths.Assets, "sounds"), "*.sfx").Select(Path.GetFileNameWithoutExtension))
+        {
+            if (table?[SoundCaptions.KeyPrefix + clip] is not { } caption) continue;
+            var style = new TextStyle(caption, table!.Font, SoundCaptions.FontSize, 1f, TextAnchor.MiddleCenter, TextColor.Black, SoundCaptions.TextWidth, SoundCaptions.TextHeight, true);
+            foreach (var fault in Faults(TextFit.Grown(style, LargestTextSize, _rasterizer), null))
+                faults.Add($"caption of {clip} \"{caption}\": {fault}");
+        }
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
+    [Theory]
+    [MemberData(nameof(Languages))]
+    public void TheSettingsLabelsAndTheTipsReallyGrowAtTheLargestSize(SystemLanguage language)
+    {
+        // The settings' labels stand in boxes of one line and grow alike, as far as the box lets them;
+        // the comfort card's have room to grow by a fifth at least. A label as wide as its box keeps its size.
+        var labels = _scenes.Open("Title", language).Where(t => t.followsTextSize && t.transform.GetPath().EndsWith("Label", StringComparison.Ordinal)
+            && (t.transform.GetPath().Contains("SettingsPanel/Card/", StringComparison.Ordinal) || t.transform.GetPath().Contains("SettingsPanel/Comfort/Card/", StringComparison.Ordinal))
+            && t.transform.parent!.name == "Card").ToList();
+        Assert.True(labels.Count >= 9);
+        var factors = labels.ToDictionary(t => t, t => TextFit.Grown(StyleOf(t), LargestTextSize, _rasterizer).FontSize / t.fontSize);
+        Assert.True(factors.Values.Count(f => f > 1f) >= labels.Count - 1, string.Join(", ", factors.Select(p => $"{p.Key.name} {p.Value:F2}")));
+        foreach (var (label, factor) in factors.Where(p => p.Key.transform.GetPath().Contains("/Comfort/", StringComparison.Ordinal)))
+            Assert.True(factor >= 1.19f, $"{label.name} grows only to {factor:F2}");
+
+        // The hint list's rows: the hint's name grows on the row before it is seen or after, or on both
+        // (a long name already fills the row's width).
+        var names = _scenes.Open("Main", language).Where(t => t.followsTextSize && t.transform.GetPath().Contains("HintListPanel/Card/GetHintBtn", StringComparison.Ordinal)
+            && t.name is "Title" or "Label").ToList();
+        Assert.Equal(6, names.Count);
+        var grownNames = names.Where(t => TextFit.Grown(StyleOf(t), LargestTextSize, _rasterizer).FontSize >= t.fontSize * 1.1f).ToList();
+        Assert.True(grownNames.Count >= 3, $"only {grownNames.Count} of the hint names grow");
+
+        // The tips have room: most of them grow by a quarter or more.
+        var tip = _scenes.Open("Main", language).Single(t => t.transform.GetPath().EndsWith("StageHintPanel/Card/HintText", StringComparison.Ordinal));
+        var grown = new List<float>();
+        foreach (var stage in Tollimar.Game.core.GameManager.StageOrder)
+        {
+            tip.text = Tollimar.Engine.Localisation.Localiser.TextOrFallback(Tollimar.Game.localisation.TextKeys.StageHint(stage));
+            grown.Add(TextFit.Grown(StyleOf(tip), LargestTextSize, _rasterizer).FontSize / tip.fontSize);
+        }
+        Assert.True(grown.Count(f => f >= 1.25f) * 2 >= grown.Count, string.Join(", ", grown.Select(f => f.ToString("F2", System.Globalization.CultureInfo.InvariantCulture))));
     }
 }

@@ -69,6 +69,9 @@ public sealed partial class StringsFilesTests : LocalisationFixture
         var scene = SceneKeys();
         Assert.NotEmpty(scene);
         var everywhere = scene.Keys.Concat(CodeKeys()).ToHashSet();
+        // The sounds English captions are captioned in every language; a caption of no sound is asked for by nothing.
+        everywhere.UnionWith(english.Texts.Keys.Where(k => k.StartsWith(Game.screens.SoundCaptions.KeyPrefix, StringComparison.Ordinal)
+            && Tollimar.Engine.Audio.AudioClip.Exists(k[Game.screens.SoundCaptions.KeyPrefix.Length..])));
         var hintTable = HintTableKeys(english).ToHashSet();
 
         var faults = new List<string>();
