@@ -49,8 +49,10 @@ public sealed class SoundDiskCacheTests : IDisposable
         Assert.All(new ClipSamples(cacheFolder: cache).Get(clip)!.Samples, s => Assert.Equal(0.25f, s));
 
         File.WriteAllText(recipe, "tone pop\n  wave square\n  pitch A4\n  length 0.2\n  volume 0.5\n");
-        var changed = new ClipSamples(cacheFolder: cache).Get(clip)!;
+        var afresh = new ClipSamples(cacheFolder: cache);
+        var changed = afresh.Get(clip)!;
         Assert.Contains(changed.Samples, s => s != 0.25f);
+        Assert.True(afresh.FlushDiskWrites(TimeSpan.FromSeconds(10))); // written before the folder goes
     }
 
     public static TheoryData<string> Damage => new() { "cut short", "flipped sample", "wrong magic", "count too large", "empty" };
