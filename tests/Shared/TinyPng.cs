@@ -32,6 +32,9 @@ internal static class TinyPng
         return File(width, height, packed.ToArray());
     }
 
+    /// <summary>A file of <paramref name="width"/> × <paramref name="height"/> RGBA pixels around already compressed pixel data.</summary>
+    public static byte[] WithData(int width, int height, byte[] idat) => File(width, height, idat);
+
     private static byte[] File(int width, int height, byte[] idat)
     {
         var png = new MemoryStream();
