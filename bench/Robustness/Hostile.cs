@@ -14,7 +14,7 @@ namespace Tollimar.Bench.Robustness;
 /// address is logged, and the peak resident memory stays within a bound of the well-behaved
 /// server's run (the first case).
 /// </summary>
-internal sealed partial class Hostile(GameProgram game, string work, int parallel, int display, double memoryAllowanceMiB)
+internal sealed partial class Hostile(GameProgram game, string work, int parallel, int display, double memoryAllowanceMiB, string? only)
 {
     [GeneratedRegex(@"^\d{4}-\d\d-\d\d \d\d:\d\d:\d\d\.\d{3} ")]
     private static partial Regex Stamped();
@@ -24,7 +24,7 @@ internal sealed partial class Hostile(GameProgram game, string work, int paralle
 
     public int Run()
     {
-        var cases = HostileCases.All();
+        var cases = HostileCases.All().Where(c => only is null || c.Name.Contains(only, StringComparison.Ordinal)).ToList();
         using var x = XServer.Start(display, display);
         string drive = Path.Combine(work, "hostile.drive");
         File.WriteAllText(drive, "waitfor scene Title\nwait 13\n");

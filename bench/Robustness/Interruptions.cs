@@ -5,7 +5,8 @@ namespace Tollimar.Bench.Robustness;
 
 /// <summary>
 /// The game cut off while it plays the whole game's drive script from a fresh profile, at a seeded
-/// random moment: <c>kills</c> (kill -9, headless, the moments spread over a whole run), <c>signals</c>
+/// random moment: <c>kills</c> (kill -9; headless, the moments spread over a whole run, and one round
+/// in eight in a window, cut in its first 10 s), <c>signals</c>
 /// (SIGTERM, SIGINT or SIGHUP to a windowed run), <c>xkill</c> (the X server under a windowed run killed).
 /// While it plays, the settings file is read every few milliseconds and the highest progress seen on
 /// disk kept. After the cut: the file parses strictly and holds no progress below what was seen; a
@@ -15,6 +16,7 @@ namespace Tollimar.Bench.Robustness;
 internal sealed class Interruptions(GameProgram game, string root, string work, int seed, int rounds, int parallel, int firstDisplay, int lastDisplay)
 {
     private readonly ConcurrentQueue<string> _failures = new();
+    private readonly ConcurrentQueue<string> _earlyEnds = new();
     private readonly ConcurrentDictionary<string, int> _endings = new(StringComparer.Ordinal);
     private int _losses, _damaged, _leftovers, _badNextStarts, _badExits, _progressSeen, _finishedFirst;
 
@@ -34,8 +36,14 @@ internal sealed class Interruptions(GameProgram game, string root, string work, 
         }
         double whole = clock.Elapsed.TotalSeconds;
         Console.WriteLine($"  kills: a whole headless run takes {whole:F1} s; kill moments spread over 0-{whole:F1} s");
-        RunRounds(r => Round(r, "kill", headless: true, RandomMoment(r, whole), (child, _) => child.Process.Kill()));
-        return Summary("kills", $"{rounds} kill -9", $"whole run {whole:F1} s");
+        // One round in eight plays in a window (which holds the profile and keeps its placement), cut in its first 10 s.
+        using var display = XServer.Start(firstDisplay, firstDisplay);
+        RunRounds(r =>
+        {
+            bool windowed = r % 8 == 7;
+            Round(r, "kill", headless: !windowed, RandomMoment(r, windowed ? 10 : whole), (child, _) => child.Process.Kill(), windowed ? display.Name : null);
+        });
+        return Summary("kills", $"{rounds} kill -9 (1 in 8 in a window)", $"whole headless run {whole:F1} s");
     }
 
     public int Signals()
@@ -48,7 +56,7 @@ internal sealed class Interruptions(GameProgram game, string root, string work, 
             int signal = signals[r % signals.Length];
             sent.AddOrUpdate(Posix.Name(signal), 1, (_, n) => n + 1);
             bool headless = r % 4 == 3;
-            Round(r, Posix.Name(signal), headless, RandomMoment(r, 30), (child, _) => Posix.Send(child.Process.Id, signal), headless ? null : display.Name);
+            Round(r, Posix.Name(signal), headless, RandomMoment(r, 12), (child, _) => Posix.Send(child.Process.Id, signal), headless ? null : display.Name);
         });
         return Summary("signals", $"{rounds} signals ({string.Join(", ", sent.OrderBy(s => s.Key, StringComparer.Ordinal).Select(s => $"{s.Value} {s.Key}"))}; 1 in 4 headless)", "");
     }
@@ -108,7 +116,11 @@ internal sealed class Interruptions(GameProgram game, string root, string work, 
                 Profile.Raise(highest, Profile.TryRead(dir));
                 Thread.Sleep(5);
             }
-            if (child.Process.HasExited) Interlocked.Increment(ref _finishedFirst);
+            if (child.Process.HasExited)
+            {
+                Interlocked.Increment(ref _finishedFirst);
+                _earlyEnds.Enqueue($"round {r} ended at {child.Started.Elapsed.TotalSeconds:F2} s, before its moment {moment:F2} s: {Tail(child.Output)}");
+            }
             else cut(child, r);
             code = child.Wait(TimeSpan.FromSeconds(30));
             output = child.Output;
@@ -117,7 +129,10 @@ internal sealed class Interruptions(GameProgram game, string root, string work, 
         string at = $"round {r} ({what} at {moment:F2} s, seed {seed})";
         if (highest.Values.Any(v => v > 0)) Interlocked.Increment(ref _progressSeen);
         bool killed = what == "kill";
-        if (code is null || (!killed && GameProgram.IsSignal(code)) || (killed && code != 137 && code != 0))
+        // A cut script reports itself stopped and exits 1; the display's loss is logged, and the exit is 1 too.
+        bool stoppedAsSaid = code == 1 && (output.Contains("the run was stopped", StringComparison.Ordinal)
+                                           || File.ReadAllText(Path.Combine(dir, "tollimar.log")).Contains("the display connection was lost", StringComparison.Ordinal));
+        if (code is null || (!killed && code != 0 && !stoppedAsSaid) || (killed && code != 137 && code != 0))
         {
             Interlocked.Increment(ref _badExits);
             _failures.Enqueue($"{at}: ended with {GameProgram.Ending(code)}: {Tail(output)}");
@@ -181,6 +196,7 @@ internal sealed class Interruptions(GameProgram game, string root, string work, 
     private int Summary(string mode, string what, string extra)
     {
         foreach (var f in _failures.Take(20)) Console.WriteLine("  FAIL " + f);
+        foreach (var e in _earlyEnds.Take(5)) Console.WriteLine("  note: " + e);
         string endings = string.Join(", ", _endings.OrderBy(e => e.Key, StringComparer.Ordinal).Select(e => $"{e.Value}× {e.Key}"));
         Console.WriteLine($"{mode}: {what} on the {game.Kind}; endings {endings}; ended before the moment {_finishedFirst}; rounds with progress on disk {_progressSeen}; "
                           + $"progress lost {_losses}, damaged settings {_damaged}, bad exits {_badExits}, failed next starts {_badNextStarts}, leftover temporary files {_leftovers}"

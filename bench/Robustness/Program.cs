@@ -18,6 +18,7 @@ namespace Tollimar.Bench.Robustness;
 ///   hostile  a loopback server's hostile answers (forged app names, huge pictures, endless or dripping
 ///            bodies, malformed headers, redirects) to the cross-promotion list, its picture and the remote
 ///            settings, against the windowed program: no forged or control-laden log line, memory bounded
+///            (--only TEXT runs the cases whose name holds it; --memory MiB over the well-behaved run allowed)
 /// The child-process modes run the native build (artifacts/aot/Tollimar) when present, else the
 /// Release build by dotnet (--game aot|jit); the X displays are the tool's own Xvfb servers on the
 /// numbers --displays FIRST-LAST (default 241-249). Build the solution in Release first.
@@ -63,7 +64,7 @@ internal static class Program
                 "signals" => new Interruptions(game, root, work, seed, Int("rounds", 60), parallel, displays[0], displays[0]).Signals(),
                 "xkill" => new Interruptions(game, root, work, seed, Int("rounds", 12), Math.Min(parallel, 2), displays[^1] - 5, displays[^1]).XKills(),
                 "starts" => new Starts(game, work, Int("count", 600), parallel, displays[0] + 1).Run(),
-                "hostile" => new Hostile(game, work, parallel, displays[0] + 2, Int("memory", 150)).Run(),
+                "hostile" => new Hostile(game, work, parallel, displays[0] + 2, Int("memory", 150), options.GetValueOrDefault("only")).Run(),
                 _ => Unknown(mode),
             };
         }

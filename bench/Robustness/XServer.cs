@@ -25,9 +25,16 @@ internal sealed class XServer : IDisposable
     /// <summary>The first number of <paramref name="first"/>…<paramref name="last"/> that is free and serves.</summary>
     public static XServer Start(int first, int last)
     {
+        lock (Starting) return StartFree(first, last);
+    }
+
+    private static readonly object Starting = new();
+
+    private static XServer StartFree(int first, int last)
+    {
         for (int n = first; n <= last; n++)
         {
-            if (File.Exists($"/tmp/.X{n}-lock") && LockAlive(n)) continue;
+            if (LockOwner(n) is { } owner && Directory.Exists("/proc/" + owner)) continue;
             var start = new ProcessStartInfo("Xvfb") { RedirectStandardError = true, RedirectStandardOutput = true };
             foreach (var a in new[] { ":" + n, "-screen", "0", "1280x1024x24", "-nolisten", "tcp", "-noreset" }) start.ArgumentList.Add(a);
             var p = Process.Start(start);
@@ -43,22 +50,24 @@ internal sealed class XServer : IDisposable
         throw new InvalidOperationException($"no Xvfb could be started on :{first} to :{last}");
     }
 
-    private static bool LockAlive(int n)
+    private static int? LockOwner(int n)
     {
         try
         {
-            return int.TryParse(File.ReadAllText($"/tmp/.X{n}-lock").Trim(), out int pid) && Directory.Exists("/proc/" + pid);
+            return int.TryParse(File.ReadAllText($"/tmp/.X{n}-lock").Trim(), out int pid) ? pid : null;
         }
         catch (IOException)
         {
-            return false;
+            return null;
         }
     }
 
     private static bool Serves(int n, Process p)
     {
         var waited = Stopwatch.StartNew();
-        while (!p.HasExited && waited.Elapsed < TimeSpan.FromSeconds(10))
+        // The server is this one once its lock file names it (another may hold the number already).
+        while (!p.HasExited && LockOwner(n) != p.Id && waited.Elapsed < TimeSpan.FromSeconds(10)) Thread.Sleep(20);
+        while (!p.HasExited && LockOwner(n) == p.Id && waited.Elapsed < TimeSpan.FromSeconds(10))
         {
             try
             {
