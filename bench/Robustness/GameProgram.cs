@@ -11,7 +11,7 @@ namespace Tollimar.Bench.Robustness;
 internal sealed class GameProgram
 {
     private readonly string[] _command;
-    private readonly string _home, _cache;
+    private readonly string _home, _cache, _work;
 
     public GameProgram(string root, string work, string? kind)
     {
@@ -22,6 +22,7 @@ internal sealed class GameProgram
         if (!File.Exists(_command[^1]))
             throw new FileNotFoundException($"{_command[^1]} is missing; build the solution in Release first (scripts/publish-aot.sh for the native build)");
         Kind = kind == "aot" ? "native build " + aot : "dotnet build " + jit;
+        _work = work;
         _home = Path.Combine(work, "home");
         _cache = Path.Combine(work, "xdg-cache");
         Directory.CreateDirectory(_home);
@@ -32,7 +33,8 @@ internal sealed class GameProgram
 
     public Child Start(IEnumerable<string> args, string? display, IReadOnlyDictionary<string, string>? environment = null)
     {
-        var start = new ProcessStartInfo(_command[0]) { RedirectStandardOutput = true, RedirectStandardError = true, RedirectStandardInput = true };
+        // In the tool's own folder: what a drive script saves under a relative name lands there.
+        var start = new ProcessStartInfo(_command[0]) { RedirectStandardOutput = true, RedirectStandardError = true, RedirectStandardInput = true, WorkingDirectory = _work };
         foreach (var a in _command.Skip(1).Concat(args)) start.ArgumentList.Add(a);
         start.Environment["HOME"] = _home;
         start.Environment["XDG_CACHE_HOME"] = _cache;

@@ -11,7 +11,8 @@ namespace Tollimar.Bench.Robustness;
 /// While it plays, the settings file is read every few milliseconds and the highest progress seen on
 /// disk kept. After the cut: the file parses strictly and holds no progress below what was seen; a
 /// signal or a lost display ends the run without a signal of its own, its log ending with "quit"; the
-/// next start succeeds and leaves no temporary file behind, and still holds the progress.
+/// next start (in a window after a windowed round whose display still serves, else headless)
+/// succeeds, leaves no temporary file behind (settings, sprite or sound cache), and still holds the progress.
 /// </summary>
 internal sealed class Interruptions(GameProgram game, string root, string work, int seed, int rounds, int parallel, int firstDisplay, int lastDisplay)
 {
@@ -41,7 +42,7 @@ internal sealed class Interruptions(GameProgram game, string root, string work, 
         RunRounds(r =>
         {
             bool windowed = r % 8 == 7;
-            Round(r, "kill", headless: !windowed, RandomMoment(r, windowed ? 10 : whole), (child, _) => child.Process.Kill(), windowed ? display.Name : null);
+            Round(r, "kill", headless: !windowed, RandomMoment(r, windowed ? 10 : whole), (child, _) => child.Process.Kill(), windowed ? display.Name : null, windowed ? display.Name : null);
         });
         return Summary("kills", $"{rounds} kill -9 (1 in 8 in a window)", $"whole headless run {whole:F1} s");
     }
@@ -56,7 +57,7 @@ internal sealed class Interruptions(GameProgram game, string root, string work, 
             int signal = signals[r % signals.Length];
             sent.AddOrUpdate(Posix.Name(signal), 1, (_, n) => n + 1);
             bool headless = r % 4 == 3;
-            Round(r, Posix.Name(signal), headless, RandomMoment(r, 12), (child, _) => Posix.Send(child.Process.Id, signal), headless ? null : display.Name);
+            Round(r, Posix.Name(signal), headless, RandomMoment(r, 12), (child, _) => Posix.Send(child.Process.Id, signal), headless ? null : display.Name, headless ? null : display.Name);
         });
         return Summary("signals", $"{rounds} signals ({string.Join(", ", sent.OrderBy(s => s.Key, StringComparer.Ordinal).Select(s => $"{s.Value} {s.Key}"))}; 1 in 4 headless)", "");
     }
@@ -103,7 +104,8 @@ internal sealed class Interruptions(GameProgram game, string root, string work, 
     private string[] PlayArgs(string dir, bool headless) =>
         [.. headless ? new[] { "--headless" } : new[] { "--window-size", "360x640" }, "--data-dir", dir, "--lang", "en", "--drive", AllStages];
 
-    private void Round(int r, string what, bool headless, double moment, Action<GameProgram.Child, int> cut, string? display = null)
+    /// <param name="nextDisplay">Where the next start opens its window (the display of a windowed round, when it still serves); null: headless.</param>
+    private void Round(int r, string what, bool headless, double moment, Action<GameProgram.Child, int> cut, string? display = null, string? nextDisplay = null)
     {
         string dir = NewProfile("r" + r);
         var highest = new Dictionary<string, int>(StringComparer.Ordinal);
@@ -147,7 +149,8 @@ internal sealed class Interruptions(GameProgram game, string root, string work, 
         // The next start on the profile: it must succeed and leave no temporary file.
         string check = Path.Combine(work, "next-start.drive");
         if (!File.Exists(check)) File.WriteAllText(check, "waitfor scene Title\nwait 0.3\n");
-        using (var next = game.Start(["--headless", "--data-dir", dir, "--lang", "en", "--drive", check], null, NoAds))
+        string[] nextArgs = nextDisplay is null ? ["--headless"] : ["--window-size", "360x640"];
+        using (var next = game.Start([.. nextArgs, "--data-dir", dir, "--lang", "en", "--drive", check], nextDisplay, NoAds))
         {
             int? nextCode = next.Wait(TimeSpan.FromSeconds(60));
             if (nextCode != 0)

@@ -87,6 +87,7 @@ internal sealed class Monkey(int seed, long steps, int stepsPerVisit, float stuc
         _starts++;
         _game.Start(dataDir, seed + _starts, offline: _starts % 2 == 0, firstScene: SceneNames.PreLoad);
         _lastQuiet = Log.Mark;
+        _scenesSeen.Add(MonkeyWorld.ActiveScene);
         // As a player's start: the loading scene runs to the title before anything is pressed.
         if (!_game.Host.RunUntil(() => MonkeyWorld.ActiveScene == SceneNames.Title, 20)) Fault("the start did not reach the title in 20 game seconds");
         _answerableAt = World.Current.Time;

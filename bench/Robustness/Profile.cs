@@ -66,11 +66,11 @@ internal static class Profile
         highest.Where(h => (now.TryGetValue(h.Key, out int v) ? v : 0) < h.Value)
             .Select(h => $"{h.Key} {(now.TryGetValue(h.Key, out int v) ? v : 0)} < {h.Value}").ToList();
 
-    /// <summary>Temporary files anywhere in the profile (names ending .tmp).</summary>
+    /// <summary>Temporary files anywhere in the profile, its caches included (names ending .tmp or -tmp).</summary>
     public static List<string> Leftovers(string dataDir) =>
         Directory.Exists(dataDir)
             ? Directory.EnumerateFiles(dataDir, "*", SearchOption.AllDirectories)
-                .Where(f => f.EndsWith(".tmp", StringComparison.Ordinal))
+                .Where(f => f.EndsWith(".tmp", StringComparison.Ordinal) || f.EndsWith("-tmp", StringComparison.Ordinal))
                 .Select(f => Path.GetRelativePath(dataDir, f)).ToList()
             : new List<string>();
 }
