@@ -73,7 +73,7 @@ internal sealed class Monkey(int seed, long steps, int stepsPerVisit, float stuc
         Console.WriteLine($"monkey: seed {seed}, {_step} steps in {clock.Elapsed.TotalSeconds:F0} s ({_frames} frames, {_gameSeconds / 3600:F1} game hours), stages visited {_stagesVisited.Count}/{stageKeys.Length}, "
                           + $"scenes {string.Join("/", _scenesSeen.Order(StringComparer.Ordinal))}, visits {_visits}, starts {_starts}, clears {_clears}, resets {_resets}, "
                           + $"links opened (counted) {_game.UrlsOpened}, warnings {_warnings}, stuck {_stuck}, faults {_faults.Count} "
-                          + $"(reproduce: dotnet run -c Release --project bench/Robustness -- monkey --seed {seed} --steps {steps})");
+                          + $"(reproduce: dotnet run -c Release --project bench/Robustness -- monkey --seed {seed} --steps {steps} --visit {stepsPerVisit} --stuck {stuckLimit})");
         return _faults.Count == 0 && _stagesVisited.Count == stageKeys.Length ? 0 : 1;
     }
 
