@@ -34,8 +34,12 @@ internal sealed class GameProgram
     public Child Start(IEnumerable<string> args, string? display, IReadOnlyDictionary<string, string>? environment = null)
     {
         // In the tool's own folder: what a drive script saves under a relative name lands there.
-        var start = new ProcessStartInfo(_command[0]) { RedirectStandardOutput = true, RedirectStandardError = true, RedirectStandardInput = true, WorkingDirectory = _work };
-        foreach (var a in _command.Skip(1).Concat(args)) start.ArgumentList.Add(a);
+        // A tool started under nohup or in the background of a script has SIGHUP and SIGINT ignored, and
+        // a child inherits that (the runtime then never sees them): env puts them back to their defaults
+        // and runs the game in its own place (the same process id).
+        var start = new ProcessStartInfo("env") { RedirectStandardOutput = true, RedirectStandardError = true, RedirectStandardInput = true, WorkingDirectory = _work };
+        start.ArgumentList.Add("--default-signal=HUP,INT,TERM");
+        foreach (var a in _command.Concat(args)) start.ArgumentList.Add(a);
         start.Environment["HOME"] = _home;
         start.Environment["XDG_CACHE_HOME"] = _cache;
         start.Environment.Remove("ALSA_CONFIG_PATH");
