@@ -201,7 +201,7 @@ internal sealed class Interruptions(GameProgram game, string root, string work, 
         foreach (var f in _failures.Take(20)) Console.WriteLine("  FAIL " + f);
         foreach (var e in _earlyEnds.Take(5)) Console.WriteLine("  note: " + e);
         string endings = string.Join(", ", _endings.OrderBy(e => e.Key, StringComparer.Ordinal).Select(e => $"{e.Value}× {e.Key}"));
-        Console.WriteLine($"{mode}: {what} on the {game.Kind}; endings {endings}; ended before the moment {_finishedFirst}; rounds with progress on disk {_progressSeen}; "
+        Console.WriteLine($"{mode}: {what} on the {game.Kind}; endings {endings}; ended before the moment {_finishedFirst}, so cut while running {rounds - _finishedFirst}; rounds with progress on disk {_progressSeen}; "
                           + $"progress lost {_losses}, damaged settings {_damaged}, bad exits {_badExits}, failed next starts {_badNextStarts}, leftover temporary files {_leftovers}"
                           + (extra.Length > 0 ? "; " + extra : "") + $"; failures {_failures.Count} (seed {seed})");
         return _failures.IsEmpty ? 0 : 1;
