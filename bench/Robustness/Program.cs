@@ -7,10 +7,10 @@ namespace Tollimar.Bench.Robustness;
 /// summary line of its figures and a non-zero exit status on any failure:
 ///   monkey   random headless play in this process from a fresh profile over every stage and screen
 ///            (--seed, --steps, --visit steps per stage visit, --stuck game seconds a blocker may last)
-///   kills    kill -9 of the headless program at seeded random moments of the whole game's drive script;
-///            the profile checked after each (strict parse, no progress below what was on disk, the next
+///   kills    kill -9 of the program at seeded random moments of the whole game's drive script (headless,
+///            one round in eight in a window); the profile checked after each (strict parse, no progress below what was on disk, the next
 ///            start succeeds and leaves no temporary file)  (--rounds)
-///   signals  SIGTERM, SIGINT and SIGHUP to a windowed run: a clean exit, the log ending with its quit line,
+///   signals  SIGTERM, SIGINT and SIGHUP to a run (three in four in a window): a clean exit, the log ending with its quit line,
 ///            nothing lost  (--rounds)
 ///   xkill    the Xvfb under a windowed run killed: the game leaves without a signal, nothing lost  (--rounds)
 ///   starts   the program started --count times (--parallel at a time) on a live Xvfb with --screenshot;
