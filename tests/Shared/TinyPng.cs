@@ -23,6 +23,9 @@ internal static class TinyPng
     /// <summary>A valid signature and header claiming <paramref name="width"/> × <paramref name="height"/>, with no real pixels.</summary>
     public static byte[] ClaimingSize(int width, int height) => File(width, height, new byte[] { 1, 2, 3, 4 });
 
+    /// <summary>A file of <paramref name="width"/> × <paramref name="height"/> RGBA pixels around already compressed pixel data.</summary>
+    public static byte[] WithData(int width, int height, byte[] idat) => File(width, height, idat);
+
     private static byte[] File(int width, int height, byte[] idat)
     {
         var png = new MemoryStream();

@@ -101,6 +101,13 @@ internal sealed class SoundDiskCache
         return writes.Wait(timeout);
     }
 
+    /// <summary>
+    /// Removes the temporary files an earlier run left in <paramref name="folder"/> when it was killed
+    /// between writing a rendering and renaming it (".&lt;key&gt;.&lt;32 hex digits&gt;.sound-tmp"; nothing else).
+    /// Only for the one run that holds the profile the folder belongs to: no other copy writes there.
+    /// </summary>
+    public static int RemoveLeftovers(string folder) => Rendering.CacheLeftovers.Remove(folder, ".*.sound-tmp", ".", ".sound-tmp");
+
     /// <summary>Writes the rendering under its key, now.</summary>
     public void Store(string key, SynthClipData data)
     {

@@ -38,6 +38,8 @@ internal static class GameMain
         // One window run a profile: a second copy says so and leaves before it starts anything.
         using var profile = Startup.HoldProfile(options);
         if (profile?.State == Engine.Storage.ProfileLockState.HeldElsewhere) return Startup.AlreadyRunning(profile, error);
+        // The run that holds the profile owns its caches: what a killed run left half-written there goes.
+        if (profile?.Held == true) Startup.RemoveCacheLeftovers(options.DataDir);
         var workers = new StartupWorkers();
         try
         {

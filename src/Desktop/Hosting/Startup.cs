@@ -98,6 +98,20 @@ internal static class Startup
     public static ProfileLock? HoldProfile(LaunchOptions options) =>
         options.Headless ? null : ProfileLock.Take(string.IsNullOrWhiteSpace(options.DataDir) ? PlayerPrefs.DefaultFolder() : options.DataDir);
 
+    /// <summary>
+    /// Removes what a run killed while writing its disk caches left there (the sprite and the sound
+    /// cache's temporary files). Called only by the run holding the profile: the caches are that
+    /// profile's, and no other copy can be writing into them.
+    /// </summary>
+    public static void RemoveCacheLeftovers(string? dataDir)
+    {
+        Rendering.SpriteDiskCache.RemoveLeftovers(SpriteCacheFolder(dataDir));
+        Audio.SoundDiskCache.RemoveLeftovers(SoundCacheFolder(dataDir));
+    }
+
+    /// <summary>Where rendered sounds are kept between runs: beside the sprite cache.</summary>
+    public static string SoundCacheFolder(string? dataDir) => Path.Combine(Path.GetDirectoryName(SpriteCacheFolder(dataDir))!, "sounds");
+
     /// <summary>What a second copy says before it leaves: one line, and a clean exit (0).</summary>
     public static int AlreadyRunning(ProfileLock profile, TextWriter error)
     {

@@ -55,7 +55,7 @@ internal static class WindowRun
         string iconPath = Path.Combine(Assets.Root, "icon", "tollimar-icon.svg");
         var icon = workers.Start(_ => File.Exists(iconPath) ? WindowIcon.Rasterize(iconPath) : Array.Empty<RasterImage>());
         var fontsLoading = workers.Start(_ => new FontLibrary(Assets.FontsDir));
-        string soundCache = Path.Combine(Path.GetDirectoryName(Startup.SpriteCacheFolder(options.DataDir))!, "sounds");
+        string soundCache = Startup.SoundCacheFolder(options.DataDir);
         Task<RaylibAudioDevice?>? audioOpening = null;
         try
         {

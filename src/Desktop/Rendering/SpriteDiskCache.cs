@@ -137,6 +137,13 @@ internal sealed class SpriteDiskCache
         return new RasterImage(width, height, pixels);
     }
 
+    /// <summary>
+    /// Removes the temporary files an earlier run left in <paramref name="folder"/> when it was killed
+    /// between writing an entry and renaming it ("&lt;entry&gt;.sprite.&lt;32 hex digits&gt;.tmp"; nothing else).
+    /// Only for the one run that holds the profile the folder belongs to: no other copy writes there.
+    /// </summary>
+    public static int RemoveLeftovers(string folder) => CacheLeftovers.Remove(folder, "*.sprite.*.tmp", ".sprite.", ".tmp");
+
     private static void TryDelete(string path)
     {
         try

@@ -71,6 +71,45 @@ public sealed class GameMainTests : IDisposable
         Assert.Equal(ending is Ending.StartupFails or Ending.NoDisplay, shown is not null);
     }
 
+    public enum CacheOwner { ThisWindowRun, HeadlessRun, AnotherCopy }
+
+    /// <summary>
+    /// A run killed between writing a cache entry and renaming it leaves the temporary file behind.
+    /// The window run that holds the profile removes exactly those (not an entry, not a file of another
+    /// name); a headless run, or a copy that finds the profile held, touches nothing.
+    /// </summary>
+    [Theory]
+    [InlineData(CacheOwner.ThisWindowRun, true)]
+    [InlineData(CacheOwner.HeadlessRun, false)]
+    [InlineData(CacheOwner.AnotherCopy, false)]
+    public void A_killed_run_s_half_written_cache_files_go_at_the_next_start_that_holds_the_profile(CacheOwner owner, bool removed)
+    {
+        string sprites = Startup.SpriteCacheFolder(_data), sounds = Startup.SoundCacheFolder(_data);
+        Directory.CreateDirectory(sprites);
+        Directory.CreateDirectory(sounds);
+        string id = Guid.NewGuid().ToString("N");
+        string[] leftovers =
+        {
+            Path.Combine(sprites, $"b5bd5b1c89ec4e728d7312333be84dae-11.sprite.{id}.tmp"),
+            Path.Combine(sounds, $".click-48000-ab12.{id}.sound-tmp"),
+        };
+        string[] kept =
+        {
+            Path.Combine(sprites, "b5bd5b1c89ec4e728d7312333be84dae-11.sprite"),
+            Path.Combine(sprites, "notes.tmp"),
+            Path.Combine(sprites, $"b5bd5b1c89ec4e728d7312333be84dae-11.sprite.{id[..31]}.tmp"),
+            Path.Combine(sounds, "click.sound"),
+        };
+        foreach (var f in leftovers.Concat(kept)) File.WriteAllText(f, "x");
+        using var other = owner == CacheOwner.AnotherCopy ? Engine.Storage.ProfileLock.Take(_data) : null;
+
+        string[] args = owner == CacheOwner.HeadlessRun ? new[] { "--data-dir", _data, "--headless" } : new[] { "--data-dir", _data };
+        GameMain.Run(args, _out, _err, (_, _) => 0);
+
+        Assert.All(leftovers, f => Assert.Equal(!removed, File.Exists(f)));
+        Assert.All(kept, f => Assert.True(File.Exists(f), f + " was removed"));
+    }
+
     [Theory]
     [InlineData("--help", 0)]
     [InlineData("--version", 0)]
