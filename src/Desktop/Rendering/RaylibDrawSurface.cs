@@ -64,9 +64,9 @@ internal sealed class RaylibDrawSurface : IDrawSurface
     public void DrawQuad(GpuTexture? texture, Quad quad, EngineColor tint)
     {
         if (texture is { Released: true }) return;
-        float a = Math.Clamp(tint.a, 0, 1);
-        if (a <= 0) return;
-        byte r = ToByte(tint.r * a), g = ToByte(tint.g * a), b = ToByte(tint.b * a), alpha = ToByte(a);
+        uint packed = PackedTint(tint);
+        if (packed == 0) return;
+        byte r = (byte)(packed >> 24), g = (byte)(packed >> 16), b = (byte)(packed >> 8), alpha = (byte)packed;
 
         Rlgl.CheckRenderBatchLimit(4);
         Rlgl.SetTexture(texture?.Id ?? Rlgl.GetTextureIdDefault());
@@ -104,6 +104,17 @@ internal sealed class RaylibDrawSurface : IDrawSurface
             }
             premultiplied[i + 3] = (byte)a;
         }
+    }
+
+    /// <summary>
+    /// The tint as the quad's vertices carry it: premultiplied, one byte a channel, packed as
+    /// RRGGBBAA; 0 for a tint that draws nothing. Two tints with the same bytes draw the same.
+    /// </summary>
+    internal static uint PackedTint(EngineColor tint)
+    {
+        float a = Math.Clamp(tint.a, 0, 1);
+        if (!(a > 0)) return 0;
+        return (uint)ToByte(tint.r * a) << 24 | (uint)ToByte(tint.g * a) << 16 | (uint)ToByte(tint.b * a) << 8 | ToByte(a);
     }
 
     private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255), 0, 255);
