@@ -33,11 +33,9 @@ internal sealed class RaylibDrawSurface : IDrawSurface
 
     public unsafe GpuTexture Upload(RasterImage image)
     {
-        int bytes = image.Width * image.Height * 4;
-        if (_scratch.Length < bytes) _scratch = new byte[bytes];
-        Premultiply(image.Pixels, _scratch);
+        byte[] pixels = PremultipliedPixels(image, ref _scratch);
         Texture2D texture;
-        fixed (byte* p = _scratch)
+        fixed (byte* p = pixels)
         {
             var raw = new Image { Data = p, Width = image.Width, Height = image.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             texture = Raylib.LoadTextureFromImage(raw);
@@ -82,6 +80,16 @@ internal sealed class RaylibDrawSurface : IDrawSurface
         Rlgl.Vertex2f(quad.TopRight.X, quad.TopRight.Y);
         Rlgl.End();
         Rlgl.SetTexture(0);
+    }
+
+    /// <summary>The raster's pixels as the texture takes them: its own when they are premultiplied already, else converted into <paramref name="scratch"/> (grown as needed).</summary>
+    internal static byte[] PremultipliedPixels(RasterImage image, ref byte[] scratch)
+    {
+        if (image.Premultiplied) return image.Pixels;
+        int bytes = image.Width * image.Height * 4;
+        if (scratch.Length < bytes) scratch = new byte[bytes];
+        Premultiply(image.Pixels, scratch);
+        return scratch;
     }
 
     internal static void Premultiply(byte[] straight, byte[] premultiplied)
