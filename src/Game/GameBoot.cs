@@ -38,4 +38,12 @@ public static class GameBoot
         ComfortSettings.Apply();
         SoundCaptions.Watch();
     }
+
+    /// <summary>
+    /// The scenes a run starting at <paramref name="firstScene"/> shows before the player does
+    /// anything: the start-up scene hands over to the title in its first frame. A host reads them
+    /// ahead while it sets itself up.
+    /// </summary>
+    public static IReadOnlyList<string> ScenesAtStart(string firstScene) =>
+        firstScene == SceneNames.PreLoad ? new[] { SceneNames.PreLoad, SceneNames.Title } : new[] { firstScene };
 }

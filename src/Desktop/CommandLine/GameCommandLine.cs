@@ -21,12 +21,8 @@ public static class GameCommandLine
 
     public static CommandLineResult Parse(IReadOnlyList<string> args, TextWriter output, TextWriter error)
     {
-        var lang = new Option<string>("--lang")
-        {
-            HelpName = "TAG",
-            Description = "Play in this language: " + string.Join(", ", KnownLanguages()) + " (with a region or script too: ja-JP, zh-CN, zh-TW; "
-                          + "zh alone is Chinese without a script, shown like a language without texts). Default: the system's language.",
-        };
+        // The languages are listed from the strings files, which are read only when the help is shown.
+        var lang = new Option<string>("--lang") { HelpName = "TAG" };
         lang.Validators.Add(r => CheckLanguage(r, error));
 
         var offline = new Option<bool>("--offline") { Description = "Behave as if there were no internet connection." };
@@ -164,6 +160,7 @@ public static class GameCommandLine
         if (parsed.Action is not null)
         {
             // --help (System.CommandLine's own action).
+            lang.Description = LanguageHelp();
             return CommandLineResult.Exit(parsed.Invoke(invocation));
         }
         if (parsed.GetValue(versionOption))
@@ -221,6 +218,10 @@ public static class GameCommandLine
         result.AddError($"{name} expects {what}, not '{Shown(text)}'");
         return null;
     }
+
+    private static string LanguageHelp() =>
+        "Play in this language: " + string.Join(", ", KnownLanguages()) + " (with a region or script too: ja-JP, zh-CN, zh-TW; "
+        + "zh alone is Chinese without a script, shown like a language without texts). Default: the system's language.";
 
     /// <summary>The languages that have texts: the strings files' tags.</summary>
     private static IReadOnlyList<string> KnownLanguages()

@@ -7,7 +7,9 @@ namespace Tollimar.Desktop.Hosting;
 /// <summary>
 /// Keeps the window drawn while the first scene is prepared, and shows a progress bar in the
 /// game's colours once that has taken longer than <see cref="ShowAfterSeconds"/>; a quick load
-/// shows only the background, never a flash of a bar.
+/// shows only the background, never a flash of a bar. Work done within a frame shows no loading
+/// frame at all: the first picture is the scene's (a software renderer's first frame is costly,
+/// and paying it for a plain background delays the scene).
 /// </summary>
 internal static class LoadingScreen
 {
@@ -19,17 +21,24 @@ internal static class LoadingScreen
     private static readonly Color Bars = new(0x1e, 0x16, 0x10, 0xff);
 
     /// <summary>How long the wait blocks between two loading-screen frames: the window stays responsive, and the end of the work is seen at once rather than at the end of a frame.</summary>
-    private static readonly TimeSpan FrameWait = TimeSpan.FromMilliseconds(16);
+    public static readonly TimeSpan FrameWait = TimeSpan.FromMilliseconds(16);
 
     /// <summary>Keeps the window drawn until the work is done; false when the window was closed (or a quit asked for) first.</summary>
-    public static bool Wait(GameWindow window, Func<float> progress, Task work, Func<bool> stop, Action? everyFrame = null)
+    public static bool Wait(GameWindow window, Func<float> progress, Task work, Func<bool> stop, Action? everyFrame = null) =>
+        Wait(work, stop, everyFrame, seconds => Draw(window, seconds >= ShowAfterSeconds ? progress() : null));
+
+    /// <summary>
+    /// The wait itself: a frame is drawn (given the seconds waited so far) for every
+    /// <see cref="FrameWait"/> the work is not done, none when it is done within the first.
+    /// </summary>
+    internal static bool Wait(Task work, Func<bool> stop, Action? everyFrame, Action<double> drawFrame)
     {
         var clock = Stopwatch.StartNew();
         while (!work.Wait(FrameWait))
         {
             if (stop()) return false;
             everyFrame?.Invoke();
-            Draw(window, clock.Elapsed.TotalSeconds >= ShowAfterSeconds ? progress() : null);
+            drawFrame(clock.Elapsed.TotalSeconds);
         }
         return true;
     }

@@ -16,8 +16,9 @@ using Tollimar.Engine.Scenes;
 namespace Tollimar.Desktop.Hosting;
 
 /// <summary>
-/// A run in the window: engine, window and sound device up; the first scene loaded and its art
-/// prepared behind the loading screen; then the frames, for the player, a drive script, a single
+/// A run in the window: engine, window and sound device up (the first scenes' files read on
+/// workers meanwhile); the first scene loaded and its art prepared, behind the loading screen
+/// when that takes more than a frame; then the frames, for the player, a drive script, a single
 /// screenshot or a benchmark. However the run ends, the window, textures and sound device are
 /// let go (the caller then flushes the settings).
 /// </summary>
@@ -57,12 +58,14 @@ internal static class WindowRun
         var fontsLoading = workers.Start(_ => new FontLibrary(Assets.FontsDir));
         string soundCache = Startup.SoundCacheFolder(options.DataDir);
         Task<RaylibAudioDevice?>? audioOpening = null;
+        // The first scenes' files are read and checked on workers while the window opens; their loads take the result.
+        foreach (var scene in Game.GameBoot.ScenesAtStart(options.Scene)) SceneManager.Prefetch(scene);
         try
         {
             window = GameWindow.Open(new WindowSettings(options.Fps, options.WindowSize, options.Verbose, WindowMemory.Load()));
             Engine.Device.Screen.Host = window;
             report.WindowOpenMs = (DateTime.UtcNow - processStart).TotalMilliseconds;
-            LoadingScreen.Draw(window, null); // the window shows the game's background at once, not garbage
+            var sinceOpen = Stopwatch.StartNew();
             // The sound device opens on a worker while the renderer is set up (a real one takes some
             // milliseconds; not beside the window's own opening, whose messages it would silence); its
             // sounds are read from the disk cache or rendered after the first frame.
@@ -83,6 +86,9 @@ internal static class WindowRun
             var frames = options.BenchReportFile is null ? null : new FrameRecorder();
             session.Recorder = frames;
 
+            // The window shows the game's background rather than nothing when the start is slow to get
+            // here (fonts, the sound device); a quick start's first picture is the scene itself.
+            if (sinceOpen.Elapsed >= LoadingScreen.FrameWait) LoadingScreen.Draw(window, null);
             var clock = Stopwatch.StartNew();
             Startup.LoadFirstScene();
             report.SceneLoadMs = clock.Elapsed.TotalMilliseconds;

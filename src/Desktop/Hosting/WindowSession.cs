@@ -125,8 +125,7 @@ internal sealed class WindowSession
         {
             _faults.Report("frame " + World.Current.Frame, e);
         }
-        // The player's desktop settings: the pointing hand, and the music held while the window is in the background.
-        _pointerShape.Update(_window.Pointer, layout, Game.core.DesktopPrefs.PointerHandOn, PointerReaction.At);
+        // The music held while the window is in the background, as the player's desktop settings say.
         AudioSystem.MusicPaused = FocusMusic.Paused(_window.InForeground, Game.core.DesktopPrefs.BackgroundMusicOn);
         if (!ReferenceEquals(SceneManager.GetActiveScene(), sceneBefore)) PrepareNewScene(layout);
         if (_preparing is { Work.IsCompleted: true } && !SceneFader.IsFading)
@@ -152,7 +151,11 @@ internal sealed class WindowSession
         var overlayMoved = focusShown != _focusShown;
         _focusShown = focusShown;
         // The developer inspector draws over the frame and changes on its own, so with it every frame is drawn.
-        if (Xray is null && _unchanged.Unchanged(items, layout, SceneFader.IsFading || Preparing || overlayMoved, _clock.Elapsed.TotalSeconds))
+        bool unchanged = Xray is null && _unchanged.Unchanged(items, layout, SceneFader.IsFading || Preparing || overlayMoved, _clock.Elapsed.TotalSeconds);
+        // The pointing hand (a desktop setting): what is under the pointer is asked for again only
+        // when the pointer moved or the frame shows something new (a frame left undrawn shows nothing new).
+        _pointerShape.Update(_window.Pointer, layout, Game.core.DesktopPrefs.PointerHandOn, sceneChanged: !unchanged, PointerReaction.At);
+        if (unchanged)
         {
             Recorder?.GameWorkDone(0, drawn: false);
             _window.SkipFrame();

@@ -11,7 +11,7 @@ public static class PngFile
     /// <exception cref="IOException">The file cannot be written; the message says why in one line.</exception>
     public static void Write(string path, RasterImage image)
     {
-        var info = new SKImageInfo(image.Width, image.Height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
+        var info = new SKImageInfo(image.Width, image.Height, SKColorType.Rgba8888, image.Premultiplied ? SKAlphaType.Premul : SKAlphaType.Unpremul);
         using var pixels = SKData.CreateCopy(image.Pixels);
         using var picture = SKImage.FromPixels(info, pixels, info.RowBytes)
             ?? throw new InvalidOperationException($"Skia could not take a {image.Width}x{image.Height} picture");

@@ -33,11 +33,9 @@ internal sealed class RaylibDrawSurface : IDrawSurface
 
     public unsafe GpuTexture Upload(RasterImage image)
     {
-        int bytes = image.Width * image.Height * 4;
-        if (_scratch.Length < bytes) _scratch = new byte[bytes];
-        Premultiply(image.Pixels, _scratch);
+        byte[] pixels = PremultipliedPixels(image, ref _scratch);
         Texture2D texture;
-        fixed (byte* p = _scratch)
+        fixed (byte* p = pixels)
         {
             var raw = new Image { Data = p, Width = image.Width, Height = image.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             texture = Raylib.LoadTextureFromImage(raw);
@@ -64,9 +62,9 @@ internal sealed class RaylibDrawSurface : IDrawSurface
     public void DrawQuad(GpuTexture? texture, Quad quad, EngineColor tint)
     {
         if (texture is { Released: true }) return;
-        float a = Math.Clamp(tint.a, 0, 1);
-        if (a <= 0) return;
-        byte r = ToByte(tint.r * a), g = ToByte(tint.g * a), b = ToByte(tint.b * a), alpha = ToByte(a);
+        uint packed = PackedTint(tint);
+        if (packed == 0) return;
+        byte r = (byte)(packed >> 24), g = (byte)(packed >> 16), b = (byte)(packed >> 8), alpha = (byte)packed;
 
         Rlgl.CheckRenderBatchLimit(4);
         Rlgl.SetTexture(texture?.Id ?? Rlgl.GetTextureIdDefault());
@@ -82,6 +80,16 @@ internal sealed class RaylibDrawSurface : IDrawSurface
         Rlgl.Vertex2f(quad.TopRight.X, quad.TopRight.Y);
         Rlgl.End();
         Rlgl.SetTexture(0);
+    }
+
+    /// <summary>The raster's pixels as the texture takes them: its own when they are premultiplied already, else converted into <paramref name="scratch"/> (grown as needed).</summary>
+    internal static byte[] PremultipliedPixels(RasterImage image, ref byte[] scratch)
+    {
+        if (image.Premultiplied) return image.Pixels;
+        int bytes = image.Width * image.Height * 4;
+        if (scratch.Length < bytes) scratch = new byte[bytes];
+        Premultiply(image.Pixels, scratch);
+        return scratch;
     }
 
     internal static void Premultiply(byte[] straight, byte[] premultiplied)
@@ -104,6 +112,17 @@ internal sealed class RaylibDrawSurface : IDrawSurface
             }
             premultiplied[i + 3] = (byte)a;
         }
+    }
+
+    /// <summary>
+    /// The tint as the quad's vertices carry it: premultiplied, one byte a channel, packed as
+    /// RRGGBBAA; 0 for a tint that draws nothing. Two tints with the same bytes draw the same.
+    /// </summary>
+    internal static uint PackedTint(EngineColor tint)
+    {
+        float a = Math.Clamp(tint.a, 0, 1);
+        if (!(a > 0)) return 0;
+        return (uint)ToByte(tint.r * a) << 24 | (uint)ToByte(tint.g * a) << 16 | (uint)ToByte(tint.b * a) << 8 | ToByte(a);
     }
 
     private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255), 0, 255);

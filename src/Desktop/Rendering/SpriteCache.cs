@@ -183,7 +183,7 @@ public sealed class SpriteCache
         }
         else
         {
-            image = _rasterizer.Rasterize(content, key.Path, SpriteScaleBucket.ScaleOf(key.Bucket));
+            image = _rasterizer.Rasterize(content, key.Path, SpriteScaleBucket.ScaleOf(key.Bucket), premultiplied: true);
             Interlocked.Increment(ref _rasterized);
             if (contentKey is not null) _disk!.StoreLater(contentKey, key.Bucket, image);
         }

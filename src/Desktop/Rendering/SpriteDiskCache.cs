@@ -11,8 +11,9 @@ namespace Tollimar.Desktop.Rendering;
 /// against edits, not attacks, so a fast non-cryptographic one does: it costs microseconds per
 /// sprite and, unlike a cryptographic hash, nothing to set up on the first call at start-up.
 /// <para>
-/// File layout: the magic "TSC1", width and height as little-endian int32, then the RGBA pixels
-/// zlib-compressed at the fastest level. Measured on a 600×600 flat-art sprite: raw RGBA is
+/// File layout: the magic "TSC2" (premultiplied pixels, as the textures take them; "TSC1" is the
+/// earlier straight-alpha form, still read and premultiplied as it is loaded), width and height
+/// as little-endian int32, then the RGBA pixels zlib-compressed at the fastest level. Measured on a 600×600 flat-art sprite: raw RGBA is
 /// 1.4 MB and reads in about 0.4 ms, this format is 32 KB and loads in about 0.5 ms, a PNG is 20 KB
 /// but costs 1 ms to decode and 16 ms to encode. Compressed raw loads about as fast as raw from a
 /// warm disk, faster from a cold one, and keeps the folder small.
@@ -30,7 +31,8 @@ namespace Tollimar.Desktop.Rendering;
 /// </summary>
 internal sealed class SpriteDiskCache
 {
-    private static ReadOnlySpan<byte> Magic => "TSC1"u8;
+    private static ReadOnlySpan<byte> StraightMagic => "TSC1"u8;
+    private static ReadOnlySpan<byte> PremultipliedMagic => "TSC2"u8;
     private const int HeaderSize = 12;
 
     private readonly string _folder;
@@ -95,7 +97,7 @@ internal sealed class SpriteDiskCache
             using (var file = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
                 Span<byte> header = stackalloc byte[HeaderSize];
-                Magic.CopyTo(header);
+                (image.Premultiplied ? PremultipliedMagic : StraightMagic).CopyTo(header);
                 BinaryPrimitives.WriteInt32LittleEndian(header[4..], image.Width);
                 BinaryPrimitives.WriteInt32LittleEndian(header[8..], image.Height);
                 file.Write(header);
@@ -116,7 +118,9 @@ internal sealed class SpriteDiskCache
 
     internal static RasterImage? TryDecode(byte[] bytes)
     {
-        if (bytes.Length < HeaderSize || !bytes.AsSpan(0, 4).SequenceEqual(Magic)) return null;
+        if (bytes.Length < HeaderSize) return null;
+        bool premultiplied = bytes.AsSpan(0, 4).SequenceEqual(PremultipliedMagic);
+        if (!premultiplied && !bytes.AsSpan(0, 4).SequenceEqual(StraightMagic)) return null;
         int width = BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(4));
         int height = BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(8));
         if (width < 1 || height < 1 || width > SvgRasterizer.MaxSide || height > SvgRasterizer.MaxSide) return null;
@@ -134,7 +138,9 @@ internal sealed class SpriteDiskCache
         {
             return null;
         }
-        return new RasterImage(width, height, pixels);
+        // A file from before the textures took premultiplied pixels is converted here, off the frame that uploads it.
+        if (!premultiplied) RaylibDrawSurface.Premultiply(pixels, pixels);
+        return new RasterImage(width, height, pixels, Premultiplied: true);
     }
 
     /// <summary>

@@ -47,12 +47,13 @@ public sealed class SvgRasterizer
 
     /// <summary>Rasterises content already read from <paramref name="sourceName"/>; the cache
     /// hashes and renders the same bytes so that a file changing in between cannot mix them up.</summary>
-    internal RasterImage Rasterize(byte[] content, string sourceName, float pixelsPerUnit)
+    /// <param name="premultiplied">Give the pixels premultiplied, as Skia draws them (what the textures take), rather than converted to straight alpha.</param>
+    internal RasterImage Rasterize(byte[] content, string sourceName, float pixelsPerUnit, bool premultiplied = false)
     {
         CheckScale(pixelsPerUnit);
         return IsBitmap(content)
-            ? RasterizeBitmap(content, sourceName, pixelsPerUnit)
-            : RasterizeSvg(content, sourceName, pixelsPerUnit);
+            ? RasterizeBitmap(content, sourceName, pixelsPerUnit, premultiplied)
+            : RasterizeSvg(content, sourceName, pixelsPerUnit, premultiplied);
     }
 
     internal static byte[] ReadFile(string path)
@@ -71,7 +72,7 @@ public sealed class SvgRasterizer
         }
     }
 
-    private static RasterImage RasterizeSvg(byte[] content, string sourceName, float scale)
+    private static RasterImage RasterizeSvg(byte[] content, string sourceName, float scale, bool premultiplied)
     {
         using var svg = new SKSvg();
         SKPicture? picture;
@@ -98,7 +99,7 @@ public sealed class SvgRasterizer
             throw new SpriteRasterException(sourceName, "SVG has no size: give the root element width and height or a viewBox");
 
         var (width, height) = PixelSize(sourceName, bounds.Width, bounds.Height, scale);
-        return Render(width, height, canvas =>
+        return Render(width, height, premultiplied, canvas =>
         {
             canvas.Scale(scale);
             canvas.Translate(-bounds.Left, -bounds.Top);
@@ -106,13 +107,13 @@ public sealed class SvgRasterizer
         });
     }
 
-    private static RasterImage RasterizeBitmap(byte[] content, string sourceName, float scale)
+    private static RasterImage RasterizeBitmap(byte[] content, string sourceName, float scale, bool premultiplied)
     {
         using var bitmap = DecodeBitmap(content, sourceName, SKAlphaType.Premul);
         var (width, height) = PixelSize(sourceName, bitmap.Width, bitmap.Height, scale);
         using var image = SKImage.FromBitmap(bitmap);
         var sampling = new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.Linear);
-        return Render(width, height, canvas =>
+        return Render(width, height, premultiplied, canvas =>
             canvas.DrawImage(image, new SKRect(0, 0, bitmap.Width * scale, bitmap.Height * scale), sampling));
     }
 
@@ -134,9 +135,9 @@ public sealed class SvgRasterizer
         return bitmap;
     }
 
-    private static RasterImage Render(int width, int height, Action<SKCanvas> draw)
+    private static RasterImage Render(int width, int height, bool premultiplied, Action<SKCanvas> draw)
     {
-        // Skia draws into premultiplied surfaces only; ReadPixels converts to straight alpha.
+        // Skia draws into premultiplied surfaces only; ReadPixels converts to straight alpha when asked.
         var drawInfo = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
         using var surface = SKSurface.Create(drawInfo)
             ?? throw new InvalidOperationException($"Skia could not create a {width}x{height} surface");
@@ -144,7 +145,7 @@ public sealed class SvgRasterizer
         draw(surface.Canvas);
         surface.Canvas.Flush();
 
-        var outInfo = drawInfo.WithAlphaType(SKAlphaType.Unpremul);
+        var outInfo = premultiplied ? drawInfo : drawInfo.WithAlphaType(SKAlphaType.Unpremul);
         var pixels = new byte[outInfo.BytesSize];
         unsafe
         {
@@ -154,7 +155,7 @@ public sealed class SvgRasterizer
                     throw new InvalidOperationException("Skia could not read back the rendered sprite");
             }
         }
-        return new RasterImage(width, height, pixels);
+        return new RasterImage(width, height, pixels, premultiplied);
     }
 
     private static (int Width, int Height) PixelSize(string sourceName, double unitsWide, double unitsHigh, float scale)

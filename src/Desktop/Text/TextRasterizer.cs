@@ -53,7 +53,7 @@ public sealed class TextRasterizer
 
         var layout = Layout(style);
         byte[] coverage = DrawCoverage(layout, width, height, pixelScale);
-        return new RasterImage(width, height, Colorize(coverage, style.Color));
+        return new RasterImage(width, height, Colorize(coverage, style.Color), Premultiplied: true);
     }
 
     private static byte[] DrawCoverage(TextLayout layout, int width, int height, float scale)
@@ -120,13 +120,15 @@ public sealed class TextRasterizer
 
     private static byte[] Colorize(byte[] coverage, TextColor color)
     {
+        // Premultiplied, as the textures take them: each channel scaled by the pixel's alpha.
         var pixels = new byte[coverage.Length * 4];
         for (int i = 0, p = 0; i < coverage.Length; i++, p += 4)
         {
-            pixels[p] = color.R;
-            pixels[p + 1] = color.G;
-            pixels[p + 2] = color.B;
-            pixels[p + 3] = (byte)((coverage[i] * color.A + 127) / 255);
+            int a = (coverage[i] * color.A + 127) / 255;
+            pixels[p] = (byte)((color.R * a + 127) / 255);
+            pixels[p + 1] = (byte)((color.G * a + 127) / 255);
+            pixels[p + 2] = (byte)((color.B * a + 127) / 255);
+            pixels[p + 3] = (byte)a;
         }
         return pixels;
     }

@@ -2,6 +2,7 @@ using Tollimar.Desktop.CommandLine;
 using Tollimar.Desktop.Tests.Support;
 using Tollimar.Engine.Device;
 using Tollimar.Engine.Localisation;
+using Tollimar.Engine.Resources;
 
 namespace Tollimar.Desktop.Tests.CommandLine;
 
@@ -269,6 +270,33 @@ public sealed class GameCommandLineTests : IDisposable
         foreach (var option in new[] { "--lang", "--offline", "--data-dir", "--verbose", "--fps", "--seed", "--headless", "--drive", "--screenshot", "--scene", "--dev", "--version" })
             Assert.Contains(option, help);
         Assert.DoesNotContain("--bench-report", help);
+    }
+
+    [Fact]
+    public void The_strings_files_are_read_for_the_help_s_language_list_only_when_help_is_asked_for()
+    {
+        var previous = Assets.Root;
+        var assets = Path.Combine(Path.GetTempPath(), "tollimar-cli-assets-" + Guid.NewGuid().ToString("N"));
+        var strings = Path.Combine(assets, "strings");
+        Directory.CreateDirectory(strings);
+        try
+        {
+            File.WriteAllText(Path.Combine(strings, "en.json"), """{ "texts": { } }""");
+            Assets.Root = assets;
+            Localiser.Reset();
+
+            Assert.NotNull(Parse("--offline", "--fps", "30").Options);
+            // A file added after that parse is seen: the parse did not read the folder.
+            File.WriteAllText(Path.Combine(strings, "it.json"), """{ "texts": { } }""");
+            Assert.Equal(0, Parse("--help").ExitCode);
+            Assert.Contains("Play in this language: en, it", _out.ToString());
+        }
+        finally
+        {
+            Assets.Root = previous;
+            Localiser.Reset();
+            Directory.Delete(assets, recursive: true);
+        }
     }
 
     [Fact]

@@ -50,16 +50,19 @@ public sealed class TextRasterizerTests
     }
 
     [Fact]
-    public void Pixels_are_straight_alpha_in_the_text_colour()
+    public void Pixels_are_the_text_colour_premultiplied_as_the_textures_take_them()
     {
         var style = Style("Cat") with { Color = new TextColor(231, 111, 81, 128) };
-        var pixels = _rasterizer.Rasterize(style, 1f).Pixels;
+        var raster = _rasterizer.Rasterize(style, 1f);
+        var pixels = raster.Pixels;
+        Assert.True(raster.Premultiplied);
 
         int maxAlpha = 0;
         for (int p = 0; p < pixels.Length; p += 4)
         {
-            Assert.Equal((231, 111, 81), (pixels[p], pixels[p + 1], pixels[p + 2]));
-            maxAlpha = Math.Max(maxAlpha, pixels[p + 3]);
+            int a = pixels[p + 3];
+            Assert.Equal(((231 * a + 127) / 255, (111 * a + 127) / 255, (81 * a + 127) / 255), (pixels[p], pixels[p + 1], pixels[p + 2]));
+            maxAlpha = Math.Max(maxAlpha, a);
         }
         Assert.Equal(128, maxAlpha);
     }

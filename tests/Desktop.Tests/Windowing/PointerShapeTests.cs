@@ -75,14 +75,57 @@ public sealed class PointerShapeTests
         var layout = LetterboxLayout.For(540, 960);
         bool Reacts(Vector2 view) => view.Y < 200;  // the bottom of the view holds a button
 
-        shape.Update(new Vector2(270, 900), layout, handOn: true, Reacts);  // over the button
-        shape.Update(new Vector2(280, 905), layout, handOn: true, Reacts);
-        shape.Update(new Vector2(270, 100), layout, handOn: true, Reacts);  // over the wall
-        shape.Update(new Vector2(270, 900), layout, handOn: true, Reacts);
-        shape.Update(null, layout, handOn: true, Reacts);                   // left the window
-        shape.Update(new Vector2(270, 900), layout, handOn: false, Reacts); // the player switched the hand off
+        shape.Update(new Vector2(270, 900), layout, handOn: true, sceneChanged: false, Reacts);  // over the button
+        shape.Update(new Vector2(280, 905), layout, handOn: true, sceneChanged: false, Reacts);
+        shape.Update(new Vector2(270, 100), layout, handOn: true, sceneChanged: false, Reacts);  // over the wall
+        shape.Update(new Vector2(270, 900), layout, handOn: true, sceneChanged: false, Reacts);
+        shape.Update(null, layout, handOn: true, sceneChanged: false, Reacts);                   // left the window
+        shape.Update(new Vector2(270, 900), layout, handOn: false, sceneChanged: false, Reacts); // the player switched the hand off
 
         Assert.Equal(new[] { true, false, true, false }, shown);
         Assert.False(shape.Hand);
+    }
+
+    [Fact]
+    public void What_is_under_the_pointer_is_asked_for_again_only_when_the_answer_can_differ()
+    {
+        var shown = new List<bool>();
+        var shape = new PointerShape(shown.Add);
+        var layout = LetterboxLayout.For(540, 960);
+        int asked = 0;
+        bool buttonShown = true;
+        bool Reacts(Vector2 view)
+        {
+            asked++;
+            return buttonShown && view.Y < 200;
+        }
+        var overButton = new Vector2(270, 900);
+
+        shape.Update(overButton, layout, handOn: true, sceneChanged: false, Reacts);
+        Assert.Equal(1, asked);
+        for (int frame = 0; frame < 60; frame++) shape.Update(overButton, layout, handOn: true, sceneChanged: false, Reacts);
+        Assert.Equal(1, asked); // a second of frames with nothing moved: no lookup
+
+        // The button goes away without the pointer moving: the frame that shows it asks again.
+        buttonShown = false;
+        shape.Update(overButton, layout, handOn: true, sceneChanged: true, Reacts);
+        Assert.Equal(2, asked);
+        Assert.Equal(new[] { true, false }, shown);
+
+        var cases = new (string What, Vector2? Pointer, LetterboxLayout Layout, bool HandOn)[]
+        {
+            ("the pointer moved", new Vector2(271, 900), layout, true),
+            ("the window was resized", new Vector2(271, 900), LetterboxLayout.For(600, 960), true),
+            ("the hand was switched off", new Vector2(271, 900), LetterboxLayout.For(600, 960), false),
+            ("the pointer left the window", null, LetterboxLayout.For(600, 960), false),
+        };
+        foreach (var (what, pointer, size, handOn) in cases)
+        {
+            int before = asked;
+            shape.Update(pointer, size, handOn, sceneChanged: false, Reacts);
+            shape.Update(pointer, size, handOn, sceneChanged: false, Reacts);
+            Assert.True(asked <= before + 1, what + ": asked more than once");
+            if (handOn && pointer is not null) Assert.True(asked == before + 1, what + ": not asked again");
+        }
     }
 }
