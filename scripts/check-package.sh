@@ -46,7 +46,7 @@ if [ "${TOLLIMAR_SKIP_WINDOWS:-}" != 1 ]; then
     "$work/clone/scripts/publish.sh" --windows --out "$work/win" >>"$log" 2>&1 || fail "the Windows folder did not build"
     win=$(ls -d "$work"/win/tollimar-*-win-x64)
     [ -d "$win" ] || fail "no Windows folder was made"
-    exe=$(dotnet run "$work/clone/packaging/inspect-windows-exe.cs" -- "$win/Tollimar.exe" 2>>"$log") || fail "Tollimar.exe could not be read"
+    exe=$(dotnet run "$work/clone/packaging/read-pe-header.cs" -- "$win/Tollimar.exe" 2>>"$log") || fail "Tollimar.exe could not be read"
     echo "Tollimar.exe: $exe" >>"$log"
     case "$exe" in "subsystem WindowsGui, "*) ;; *) fail "Tollimar.exe is not a GUI program ($exe)" ;; esac
     case "$exe" in *" 0 icon groups"*|*"largest 0 px") fail "Tollimar.exe carries no icon ($exe)" ;; esac

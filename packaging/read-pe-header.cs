@@ -2,7 +2,7 @@
 
 // Reads a Windows program's PE header and resources: which subsystem it starts in (a GUI program
 // opens no console window) and which icons it carries (what Explorer and the taskbar show).
-// Usage: dotnet run packaging/inspect-windows-exe.cs -- PROGRAM.exe
+// Usage: dotnet run packaging/read-pe-header.cs -- PROGRAM.exe
 // prints "subsystem WindowsGui, 1 icon group, 4 icon images, largest 256 px" and exits 0, or
 // exits 1 with the reason when the file is no PE program.
 using System.Buffers.Binary;
@@ -10,7 +10,7 @@ using System.Reflection.PortableExecutable;
 
 if (args.Length != 1)
 {
-    Console.Error.WriteLine("usage: inspect-windows-exe PROGRAM.exe");
+    Console.Error.WriteLine("usage: read-pe-header PROGRAM.exe");
     return 2;
 }
 try
@@ -47,7 +47,7 @@ try
 }
 catch (Exception e) when (e is BadImageFormatException or IOException or ArgumentOutOfRangeException or InvalidOperationException)
 {
-    Console.Error.WriteLine($"inspect-windows-exe: {args[0]}: {e.Message}");
+    Console.Error.WriteLine($"read-pe-header: {args[0]}: {e.Message}");
     return 1;
 }
 
