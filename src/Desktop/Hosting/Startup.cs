@@ -1,6 +1,7 @@
 using Tollimar.Desktop.CommandLine;
 using Tollimar.Engine.Automation;
 using Tollimar.Engine.Core;
+using Tollimar.Engine.Device;
 using Tollimar.Engine.Diagnostics;
 using Tollimar.Engine.Hosting;
 using Tollimar.Engine.Localisation;
@@ -134,16 +135,7 @@ internal static class Startup
             .ToArray();
     }
 
-    /// <summary>Where rasterised sprites are kept between runs: under the data folder when one is given, else the user's cache folder.</summary>
-    public static string SpriteCacheFolder(string? dataDir)
-    {
-        if (!string.IsNullOrWhiteSpace(dataDir)) return Path.Combine(Path.GetFullPath(dataDir), "cache", "sprites");
-        if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS())
-            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "Tollimar", "cache", "sprites");
-        var xdg = Environment.GetEnvironmentVariable("XDG_CACHE_HOME");
-        if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, "tollimar", "sprites");
-        var home = Environment.GetEnvironmentVariable("HOME");
-        if (string.IsNullOrEmpty(home)) home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        return Path.Combine(home, ".cache", "tollimar", "sprites");
-    }
+    /// <summary>Where rasterised sprites are kept between runs: the "sprites" folder of the game's cache folder (<see cref="GameFolders.CacheFor"/>).</summary>
+    public static string SpriteCacheFolder(string? dataDir) =>
+        Path.Combine(GameFolders.CacheFor(dataDir, Environment.GetEnvironmentVariable), "sprites");
 }
